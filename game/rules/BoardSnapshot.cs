@@ -113,7 +113,7 @@ public sealed class BoardSnapshot
         {
             while (row.Count < width)
             {
-                row.Add(new Cell($"{Cell.ZeroHeightChar}{Cell.NoAssetChar}"));
+                row.Add(new Cell { Y = 0 });
             }
         }
     }

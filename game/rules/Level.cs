@@ -142,39 +142,22 @@ public sealed class Level
         {
             (int dx, int dz) = ExpendGridIfNeeded(assetGridPos);
             Cell lava = Bs.Grid[x + dx][z + dz];
+            ClearMarkers(lava);
             lava.HasTrap = true;
-            lava.HasPlayer = false;
-            lava.HasTarget = false;
             SaveStateToHistory();
             return;
         }
 
         bool placesMarker = asset is Cell.PlayerChar or Cell.TargetChar
             or Cell.NoAssetUnreachableChar or Cell.NoAssetChar;
-        if (placesMarker && !IsWithinBoard(x, z))
+        if (placesMarker)
         {
-            throw new ArgumentException($"Unable to place '{asset}' on a coordinate outside of board area");
-        }
+            if (!IsWithinBoard(x, z))
+            {
+                throw new ArgumentException($"Unable to place '{asset}' on a coordinate outside of board area");
+            }
 
-        switch (asset)
-        {
-            case Cell.PlayerChar:
-                Bs.Grid[x][z].HasTrap = false;
-                Bs.Grid[x][z].HasPlayer = true;
-                break;
-            case Cell.TargetChar:
-                Bs.Grid[x][z].HasTrap = false;
-                Bs.Grid[x][z].HasTarget = true;
-                break;
-            case Cell.NoAssetUnreachableChar:
-                ClearMarkers(Bs.Grid[x][z]);
-                Bs.Grid[x][z].IsUnreachable = true;
-                Trim();
-                break;
-            case Cell.NoAssetChar:
-                ClearMarkers(Bs.Grid[x][z]);
-                Trim();
-                break;
+            PlaceMarker(Bs.Grid[x][z], asset);
         }
 
         SaveStateToHistory();
@@ -191,51 +174,20 @@ public sealed class Level
     /// <summary>Removes border rows and columns made only of empty cells, until none is left.</summary>
     public void Trim()
     {
-        List<List<Cell>> grid = Bs.Grid;
+        // The order matters once everything is empty: rows go first, so such a grid ends with no rows.
+        Func<bool>[] steps = [RemoveFirstRowIfEmpty, RemoveLastRowIfEmpty, RemoveFirstColumnIfEmpty, RemoveLastColumnIfEmpty];
         bool removedAny = true;
         while (removedAny)
         {
             removedAny = false;
-            if (IsGridEmpty())
+            foreach (Func<bool> step in steps)
             {
-                return;
-            }
-
-            if (grid[0].All(cell => cell.IsEmpty))
-            {
-                grid.RemoveAt(0);
-                removedAny = true;
                 if (IsGridEmpty())
                 {
                     return;
                 }
-            }
 
-            if (grid[^1].All(cell => cell.IsEmpty))
-            {
-                grid.RemoveAt(grid.Count - 1);
-                removedAny = true;
-                if (IsGridEmpty())
-                {
-                    return;
-                }
-            }
-
-            if (grid.All(row => row[0].IsEmpty))
-            {
-                grid.ForEach(row => row.RemoveAt(0));
-                removedAny = true;
-                if (IsGridEmpty())
-                {
-                    return;
-                }
-            }
-
-            int last = Bs.ZSize - 1;
-            if (grid.All(row => row[last].IsEmpty))
-            {
-                grid.ForEach(row => row.RemoveAt(last));
-                removedAny = true;
+                removedAny |= step();
             }
         }
     }
@@ -278,6 +230,60 @@ public sealed class Level
     {
         Bs = new BoardSnapshot(_historyStack[_historyStack.Count - 1 - depth]);
         _historyBackDepth = depth;
+    }
+
+    private void PlaceMarker(Cell cell, char asset)
+    {
+        switch (asset)
+        {
+            case Cell.PlayerChar:
+                cell.HasTrap = false;
+                cell.HasPlayer = true;
+                break;
+            case Cell.TargetChar:
+                cell.HasTrap = false;
+                cell.HasTarget = true;
+                break;
+            case Cell.NoAssetUnreachableChar:
+                ClearMarkers(cell);
+                cell.IsUnreachable = true;
+                Trim();
+                break;
+            case Cell.NoAssetChar:
+                ClearMarkers(cell);
+                Trim();
+                break;
+        }
+    }
+
+    private bool RemoveFirstRowIfEmpty() => RemoveRowIfEmpty(0);
+
+    private bool RemoveLastRowIfEmpty() => RemoveRowIfEmpty(Bs.XSize - 1);
+
+    private bool RemoveFirstColumnIfEmpty() => RemoveColumnIfEmpty(0);
+
+    private bool RemoveLastColumnIfEmpty() => RemoveColumnIfEmpty(Bs.ZSize - 1);
+
+    private bool RemoveRowIfEmpty(int x)
+    {
+        if (!Bs.Grid[x].All(cell => cell.IsEmpty))
+        {
+            return false;
+        }
+
+        Bs.Grid.RemoveAt(x);
+        return true;
+    }
+
+    private bool RemoveColumnIfEmpty(int z)
+    {
+        if (!Bs.Grid.All(row => row[z].IsEmpty))
+        {
+            return false;
+        }
+
+        Bs.Grid.ForEach(row => row.RemoveAt(z));
+        return true;
     }
 
     private bool IsGridEmpty() => Bs.XSize == 0 || Bs.ZSize == 0;
