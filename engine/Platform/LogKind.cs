@@ -1,0 +1,8 @@
+namespace Vantor;
+
+public enum LogKind
+{
+    Info,
+    Warning,
+    Error,
+}
