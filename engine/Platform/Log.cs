@@ -19,10 +19,21 @@ public static class Log
 
     public static void Error(string message) => Write(message, LogKind.Error);
 
+    /// <summary>An error that escaped game code: the message names its type, the trace is where it was thrown.</summary>
+    public static void Exception(Exception exception)
+    {
+        Emit(exception.GetType().Name + ": " + exception.Message, exception.StackTrace ?? "", LogKind.Exception);
+    }
+
     private static void Write(string message, LogKind kind)
     {
         // Skip this method and the public entry point, so the trace starts at the caller.
         string stackTrace = kind == LogKind.Info ? "" : new StackTrace(2, true).ToString();
+        Emit(message, stackTrace, kind);
+    }
+
+    private static void Emit(string message, string stackTrace, LogKind kind)
+    {
         lock (_consoleLock)
         {
             TextWriter writer = kind == LogKind.Info ? Console.Out : Console.Error;
@@ -30,6 +41,7 @@ public static class Log
             {
                 LogKind.Warning => "warning: " + message,
                 LogKind.Error => "error: " + message,
+                LogKind.Exception => "exception: " + message + Environment.NewLine + stackTrace,
                 _ => message,
             });
         }

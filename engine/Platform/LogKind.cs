@@ -5,4 +5,5 @@ public enum LogKind
     Info,
     Warning,
     Error,
+    Exception,
 }

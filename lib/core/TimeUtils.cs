@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Vantor;
 
 namespace Plovix.Plovlib;
 
@@ -8,7 +8,8 @@ public static class TimeUtils
     private static readonly Lock _startUnixTimeMsLock = new();
     private static long _startUnixTimeMs = -1;
 
-    public static long UnixTimeMs => (DateTime.UtcNow - unixEpoch).Ticks / TimeSpan.TicksPerMillisecond;
+    // The engine's wall clock: the machine's in the game, a virtual one in tests.
+    public static long UnixTimeMs => Clock.UnixTimeMs;
 
     public static float RealtimeSinceStartup => (UnixTimeMs - StartUnixTimeMs) / 1000f;
 
@@ -28,7 +29,7 @@ public static class TimeUtils
         {
             if (_startUnixTimeMs == -1)
             {
-                Volatile.Write(ref _startUnixTimeMs, UnixTimeMs - (long)(SecondsSinceProcessStart() * 1000));
+                Volatile.Write(ref _startUnixTimeMs, UnixTimeMs - (long)(Clock.RealtimeSinceStartup * 1000));
             }
         }
     }
@@ -36,12 +37,5 @@ public static class TimeUtils
     public static DateTime UnixTimeMsToDateTime(long unixTimeMs)
     {
         return unixEpoch.AddMilliseconds(unixTimeMs).ToLocalTime();
-    }
-
-    // There is no engine clock yet, so the process's own start time stands in for the engine's real time since startup.
-    private static double SecondsSinceProcessStart()
-    {
-        using Process process = Process.GetCurrentProcess();
-        return (DateTime.UtcNow - process.StartTime.ToUniversalTime()).TotalSeconds;
     }
 }

@@ -1,0 +1,97 @@
+namespace Vantor;
+
+/// <summary>
+/// Runs the engine without a window for tests and tools: time moves only when a frame is stepped, input comes from
+/// a script, and nothing is drawn. Create and step it on one thread; that thread is the main thread.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float DefaultFrameSeconds = 1 / 60f;
+
+    private static readonly TimeSpan _realTimeLimit = TimeSpan.FromSeconds(20);
+
+    private readonly Runtime _runtime;
+    private readonly bool _ownsDataFolder;
+
+    public HeadlessHost(HeadlessOptions? options = null)
+    {
+        options ??= new HeadlessOptions();
+        _ownsDataFolder = options.DataFolder == null;
+        DataFolder = options.DataFolder ?? Directory.CreateTempSubdirectory("vantor-headless-").FullName;
+        Directory.CreateDirectory(DataFolder);
+        var application = new ApplicationFacts(options.Version, options.Platform, options.InstallerName, DataFolder);
+        DeviceFacts device = options.Device ?? DeviceFacts.ReadFromMachine(DataFolder);
+        _runtime = new Runtime(new RuntimeSettings(Clock, Input, application, device, options.ScreenWidth, options.ScreenHeight, options.ScreenDpi));
+    }
+
+    public VirtualClock Clock { get; } = new();
+
+    public ScriptedInput Input { get; } = new();
+
+    public string DataFolder { get; }
+
+    public void Load(Action compose) => _runtime.Load(compose);
+
+    /// <summary>Moves the clock on by one frame's time and runs the frame.</summary>
+    public void Step(float frameSeconds = DefaultFrameSeconds)
+    {
+        Clock.Advance(frameSeconds);
+        _runtime.RunFrame();
+    }
+
+    public void StepFrames(int frames, float frameSeconds = DefaultFrameSeconds)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Step(frameSeconds);
+        }
+    }
+
+    /// <summary>Steps frames until at least <paramref name="seconds"/> of clock time have passed.</summary>
+    public void StepFor(float seconds, float frameSeconds = DefaultFrameSeconds)
+    {
+        double until = Clock.Seconds + seconds;
+        while (Clock.Seconds < until)
+        {
+            Step(frameSeconds);
+        }
+    }
+
+    /// <summary>
+    /// Steps frames until the condition holds, giving worker threads real time to post their results between frames.
+    /// Fails when it does not hold within <paramref name="maxFrames"/> frames or a generous real-time limit.
+    /// </summary>
+    public void RunUntil(Func<bool> condition, int maxFrames = 10_000, float frameSeconds = DefaultFrameSeconds)
+    {
+        DateTime giveUpAt = DateTime.UtcNow + _realTimeLimit;
+        for (int frame = 0; !condition(); frame++)
+        {
+            if (frame >= maxFrames || DateTime.UtcNow > giveUpAt)
+            {
+                throw new TimeoutException($"The condition did not hold after {frame} frames");
+            }
+
+            Step(frameSeconds);
+            if (!condition())
+            {
+                _runtime.WaitForPostedWork(TimeSpan.FromMilliseconds(2));
+            }
+        }
+    }
+
+    public void SetFocus(bool hasFocus) => _runtime.SetFocus(hasFocus);
+
+    public void SetPaused(bool paused) => _runtime.SetPaused(paused);
+
+    /// <summary>An orderly quit, as when the player closes the game.</summary>
+    public void Quit() => _runtime.Quit();
+
+    public void Dispose()
+    {
+        _runtime.Dispose();
+        if (_ownsDataFolder)
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,23 @@
+namespace Vantor;
+
+/// <summary>The device a headless run pretends to be.</summary>
+public sealed class HeadlessOptions
+{
+    public int ScreenWidth { get; init; } = 1080;
+
+    public int ScreenHeight { get; init; } = 1920;
+
+    public float ScreenDpi { get; init; } = 420;
+
+    /// <summary>Where the run keeps its files; a fresh temporary folder, removed afterwards, when not given.</summary>
+    public string? DataFolder { get; init; }
+
+    public string Version { get; init; } = "1.0.0";
+
+    public RuntimePlatform Platform { get; init; } = ApplicationFacts.CurrentDesktopPlatform;
+
+    public string? InstallerName { get; init; }
+
+    /// <summary>The device's facts; this machine's when not given.</summary>
+    public DeviceFacts? Device { get; init; }
+}

@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Vantor;
+
+/// <summary>Everything the input devices reported for one frame.</summary>
+public sealed class InputFrame
+{
+    public List<Touch> Touches { get; init; } = [];
+
+    /// <summary>Pointer position in screen pixels (origin bottom left).</summary>
+    public Vector2 MousePosition { get; init; }
+
+    /// <summary>Mouse buttons held now: 0 primary, 1 secondary, 2 middle.</summary>
+    public HashSet<int> MouseButtonsHeld { get; init; } = [];
+
+    public HashSet<Key> KeysHeld { get; init; } = [];
+
+    /// <summary>Keys that went down during this frame.</summary>
+    public HashSet<Key> KeysPressed { get; init; } = [];
+}

@@ -1,0 +1,14 @@
+namespace Vantor;
+
+public enum Key
+{
+    UpArrow,
+    DownArrow,
+    LeftArrow,
+    RightArrow,
+    Escape,
+    Space,
+    Enter,
+    Backspace,
+    Tab,
+}

@@ -1,0 +1,161 @@
+namespace Vantor;
+
+/// <summary>
+/// One run of the engine on the thread that creates it, which becomes the main thread. Hosts (the window, the
+/// headless host) drive it frame by frame. Only one runs at a time, since the engine's facades are static.
+/// </summary>
+/// <remarks>
+/// One frame: poll input, start components created since the last frame, the per-frame step of every enabled
+/// component in execution order, then the update step (frame-loop waits that are due, then work queued on the main
+/// thread), then the late step. The window backend draws after the late step.
+/// </remarks>
+public sealed class Runtime : IDisposable
+{
+    private static Runtime? _running;
+
+    private readonly RuntimeSettings _settings;
+    private readonly MainThreadContext _context = new();
+    private readonly FrameScheduler _scheduler = new();
+    private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
+    private readonly PreferencesStore _preferences;
+    private bool _hasQuit;
+    private bool _isDisposed;
+
+    public Runtime(RuntimeSettings settings)
+    {
+        if (Interlocked.CompareExchange(ref _running, this, null) != null)
+        {
+            throw new InvalidOperationException("Another engine run is still going; dispose it first");
+        }
+
+        _settings = settings;
+        Directory.CreateDirectory(settings.Application.DataFolder);
+        _preferences = new PreferencesStore(Path.Combine(settings.Application.DataFolder, PreferencesFileName));
+        PlayerPrefs.Store = _preferences;
+        Clock.Current = settings.Clock;
+        Frame.Scheduler = _scheduler;
+        Time.Reset();
+        Input.Reset();
+        Application.Reset();
+        Application.Facts = settings.Application;
+        Device.Facts = settings.Device;
+        Screen.SetSize(settings.ScreenWidth, settings.ScreenHeight, settings.ScreenDpi);
+        SynchronizationContext.SetSynchronizationContext(_context);
+    }
+
+    public const string PreferencesFileName = "prefs.json";
+
+    public MainThreadContext Context => _context;
+
+    public void Load(Action compose)
+    {
+        AssertMainThread();
+        Scene.Load(compose);
+    }
+
+    public void RunFrame()
+    {
+        AssertMainThread();
+        if (_hasQuit)
+        {
+            throw new InvalidOperationException("The run has ended");
+        }
+
+        Time.BeginFrame((float)_settings.Clock.Seconds);
+        Input.BeginFrame(_settings.Input);
+        Component[] components = Scene.InExecutionOrder();
+        foreach (Component component in components)
+        {
+            if (!component.HasStarted && component.HasAwoken && component.IsActiveAndEnabled)
+            {
+                component.HasStarted = true;
+                Lifecycle.Run(component, c => c.Start());
+            }
+        }
+
+        foreach (Component component in Scene.InExecutionOrder())
+        {
+            if (component.HasStarted && component.IsActiveAndEnabled)
+            {
+                Lifecycle.Run(component, c => c.Update());
+            }
+        }
+
+        _scheduler.Check(_settings.Clock.Seconds, Time.ScaledSeconds);
+        _context.RunPending();
+        foreach (Component component in Scene.InExecutionOrder())
+        {
+            if (component.HasStarted && component.IsActiveAndEnabled)
+            {
+                Lifecycle.Run(component, c => c.LateUpdate());
+            }
+        }
+    }
+
+    public void SetFocus(bool hasFocus)
+    {
+        AssertMainThread();
+        Application.SetFocus(hasFocus);
+        Broadcast(c => c.OnApplicationFocus(hasFocus));
+    }
+
+    public void SetPaused(bool paused)
+    {
+        AssertMainThread();
+        Application.SetPaused(paused);
+        Broadcast(c => c.OnApplicationPause(paused));
+    }
+
+    /// <summary>Orderly end: components hear of the quit, then everything is destroyed and the preferences saved.</summary>
+    public void Quit()
+    {
+        AssertMainThread();
+        if (_hasQuit)
+        {
+            return;
+        }
+
+        _hasQuit = true;
+        Broadcast(c => c.OnApplicationQuit());
+        Application.RaiseQuitting();
+        Scene.DestroyAll();
+        _preferences.Save();
+    }
+
+    /// <summary>Waits for work posted to the main thread, so a host with nothing to do can sleep.</summary>
+    public bool WaitForPostedWork(TimeSpan timeout) => _context.WaitForPost(timeout);
+
+    public void Dispose()
+    {
+        if (_isDisposed)
+        {
+            return;
+        }
+
+        Quit();
+        _isDisposed = true;
+        _preferences.Dispose();
+        SynchronizationContext.SetSynchronizationContext(_previousContext);
+        Clock.Current = new RealClock();
+        Volatile.Write(ref _running, null);
+    }
+
+    private static void Broadcast(Action<Component> step)
+    {
+        foreach (Component component in Scene.InExecutionOrder())
+        {
+            if (component.HasAwoken && !component.IsDestroyed && component.GameObject.ActiveInHierarchy)
+            {
+                Lifecycle.Run(component, step);
+            }
+        }
+    }
+
+    private void AssertMainThread()
+    {
+        if (!_context.IsOnMainThread)
+        {
+            throw new InvalidOperationException("The engine run is driven from the thread that created it");
+        }
+    }
+}

@@ -1,0 +1,11 @@
+namespace Vantor;
+
+/// <summary>What a host tells the engine when it starts a run.</summary>
+public sealed record RuntimeSettings(
+    IClock Clock,
+    IInputSource Input,
+    ApplicationFacts Application,
+    DeviceFacts Device,
+    int ScreenWidth,
+    int ScreenHeight,
+    float ScreenDpi);

@@ -1,0 +1,100 @@
+using System.Numerics;
+
+namespace Vantor;
+
+/// <summary>Placement of a scene object, relative to its parent's.</summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = [];
+
+    internal Transform(GameObject gameObject)
+    {
+        GameObject = gameObject;
+    }
+
+    public GameObject GameObject { get; }
+
+    public Transform? Parent { get; private set; }
+
+    public IReadOnlyList<Transform> Children => _children;
+
+    public Vector3 LocalPosition { get; set; } = Vector3.Zero;
+
+    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
+
+    public Vector3 LocalScale { get; set; } = Vector3.One;
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+
+    public Matrix4x4 LocalToWorldMatrix => Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+
+    public Vector3 Position
+    {
+        get => Parent == null ? LocalPosition : Vector3.Transform(LocalPosition, Parent.LocalToWorldMatrix);
+        set => LocalPosition = Parent == null ? value : Vector3.Transform(value, WorldToParentMatrix());
+    }
+
+    public Quaternion Rotation
+    {
+        get => Parent == null ? LocalRotation : Parent.Rotation * LocalRotation;
+        set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>
+    /// Moves this object under another (or to the root). With <paramref name="worldPositionStays"/> the object keeps its
+    /// world position and rotation; otherwise its local values are kept and it moves with the new parent.
+    /// </summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == Parent)
+        {
+            return;
+        }
+
+        for (Transform? t = parent; t != null; t = t.Parent)
+        {
+            if (t == this)
+            {
+                throw new ArgumentException($"Cannot put '{GameObject.Name}' under itself or one of its children", nameof(parent));
+            }
+        }
+
+        if (parent != null && parent.GameObject.IsDestroyed)
+        {
+            throw new ArgumentException($"Cannot put '{GameObject.Name}' under the destroyed object '{parent.GameObject.Name}'", nameof(parent));
+        }
+
+        Vector3 position = Position;
+        Quaternion rotation = Rotation;
+        Parent?._children.Remove(this);
+        Parent = parent;
+        parent?._children.Add(this);
+        if (worldPositionStays)
+        {
+            Position = position;
+            Rotation = rotation;
+        }
+
+        GameObject.RefreshActivation();
+    }
+
+    internal void DetachFromParent()
+    {
+        Parent?._children.Remove(this);
+        Parent = null;
+    }
+
+    private Matrix4x4 WorldToParentMatrix()
+    {
+        return Matrix4x4.Invert(Parent!.LocalToWorldMatrix, out Matrix4x4 inverse)
+            ? inverse
+            : throw new InvalidOperationException($"The parent of '{GameObject.Name}' has a zero scale, so no world position maps into it");
+    }
+}

@@ -1,0 +1,73 @@
+using System.Collections.Concurrent;
+
+namespace Plovix.Plovlib;
+
+// The in-game admin log.
+public class LoggingService : ServiceBase
+{
+    public const int MAX_CACHED_LOG_RECORDS = 1000;
+
+    private static readonly Lazy<LoggingService> LazyInstance = new(static () => new LoggingService());
+
+    private readonly ConcurrentQueue<string> _logStrings = new();
+    private int _errorCount;
+    private int _errorCountAtLastUpdate;
+
+    public event Action? OnNewErrorLogRecords;
+
+    public static LoggingService Instance => LazyInstance.Value;
+
+    // Oldest first; enumerating gives a snapshot.
+    public IReadOnlyCollection<string> LogRecords => _logStrings;
+
+    public int ErrorCount => Volatile.Read(ref _errorCount);
+
+    [ThreadSafe]
+    [HasNoDependencies]
+    public void AddLogRecord(string? styledLogStr, string? level)
+    {
+        if (level == "error")
+        {
+            Interlocked.Increment(ref _errorCount);
+        }
+
+        // Appending before trimming keeps the cap after every call even when several threads log at once.
+        _logStrings.Enqueue(WrapInLevelColor(styledLogStr, level, int.MaxValue));
+        while (_logStrings.Count > MAX_CACHED_LOG_RECORDS + 1)
+        {
+            _logStrings.TryDequeue(out _);
+        }
+    }
+
+    public static string WrapInLevelColor(string? str, string? level, int maxLength)
+    {
+        string text = (str ?? "").CapLength(maxLength);
+        if (level.IsNullOrEmpty())
+        {
+            return text;
+        }
+
+        string color = level switch
+        {
+            "debug" => "gray",
+            "info" => "green",
+            "warn" => "orange",
+            _ => "red",
+        };
+        return $"<color={color}>{text}</color>";
+    }
+
+    [MainThreadOnly]
+    public override void Tick()
+    {
+        int errorCount = ErrorCount;
+        if (errorCount == _errorCountAtLastUpdate)
+        {
+            return;
+        }
+
+        // Remembered first so a throwing handler is not raised again on every frame.
+        _errorCountAtLastUpdate = errorCount;
+        OnNewErrorLogRecords?.Invoke();
+    }
+}
