@@ -89,7 +89,7 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         _runtime.Dispose();
-        if (_ownsDataFolder)
+        if (_ownsDataFolder && Directory.Exists(DataFolder))
         {
             Directory.Delete(DataFolder, recursive: true);
         }

@@ -33,7 +33,8 @@ public sealed class Runtime : IDisposable
         _preferences = new PreferencesStore(Path.Combine(settings.Application.DataFolder, PreferencesFileName));
         PlayerPrefs.Store = _preferences;
         Clock.Current = settings.Clock;
-        Frame.Scheduler = _scheduler;
+        Frame.Use(_scheduler);
+        MainThreadContext.Use(_context);
         Time.Reset();
         Input.Reset();
         Application.Reset();
@@ -136,6 +137,8 @@ public sealed class Runtime : IDisposable
         _isDisposed = true;
         _preferences.Dispose();
         SynchronizationContext.SetSynchronizationContext(_previousContext);
+        MainThreadContext.Use(null);
+        Frame.Use(null);
         Clock.Current = new RealClock();
         Volatile.Write(ref _running, null);
     }

@@ -1,17 +1,51 @@
+using System.Text;
+
 namespace Vantor;
 
+/// <summary>The identifier of this device: a random GUID made once and kept in the data folder.</summary>
 public static class DeviceIdentity
 {
+    private const string FileName = "device-id";
+
+    // Two threads asking at once on a new device must not each make and keep their own identifier.
+    private static readonly Lock CreationLock = new();
+
+    /// <summary>
+    /// The identifier kept in <paramref name="dataFolder"/>, as 32 lower-case hex digits; made and stored on first use,
+    /// and made again (with a warning) when the stored one is damaged. Errors reading or writing the file are thrown.
+    /// </summary>
     public static string LoadOrCreate(string dataFolder)
     {
-        string path = Path.Combine(dataFolder, "device-id");
-        if (File.Exists(path))
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        string path = Path.Combine(dataFolder, FileName);
+        lock (CreationLock)
         {
-            return File.ReadAllText(path).Trim();
-        }
+            string? stored = ReadStored(path);
+            if (stored is not null)
+            {
+                if (Guid.TryParseExact(stored, "N", out Guid storedId))
+                {
+                    return storedId.ToString("N");
+                }
 
-        string id = Guid.NewGuid().ToString("N");
-        File.WriteAllText(path, id);
-        return id;
+                Log.Warning($"The device identifier in {path} is damaged; a new one replaces it.");
+            }
+
+            string id = Guid.NewGuid().ToString("N");
+            PreferencesStore.WriteFileAtomically(path, Encoding.ASCII.GetBytes(id));
+            return id;
+        }
+    }
+
+    private static string? ReadStored(string path)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
     }
 }

@@ -1,29 +1,377 @@
+using System.Globalization;
+using System.Text.Json;
+
 namespace Vantor;
 
+/// <summary>
+/// The player's saved preferences: integer and string entries, kept in memory and stored as one JSON object in
+/// one file. Changes are written on a background thread shortly after they happen, or at once by <see cref="Save"/>;
+/// every write replaces the file atomically. A damaged file is moved aside and the store starts empty. Writes that
+/// fail are logged and tried again; no member throws because of the disk. Safe from any thread.
+/// </summary>
 public sealed class PreferencesStore : IDisposable
 {
+    private static readonly TimeSpan DefaultAutoSaveDelay = TimeSpan.FromSeconds(1);
+
+    private readonly Lock _dataLock = new();
+
+    // Held for the whole of each write, so writes never overlap and each one snapshots newer data than the last.
+    private readonly Lock _writeLock = new();
+
+    // Each value is an int or a string.
+    private readonly Dictionary<string, object> _entries;
+    private readonly Timer _autoSaveTimer;
+    private readonly TimeSpan _autoSaveDelay;
+    private long _version;
+    private long _savedVersion;
+    private bool _autoSaveArmed;
+    private bool _disposed;
+
+    // The file on disk could not be read nor moved aside: it must be moved aside before anything is written over it.
+    private bool _unreadableFileInPlace;
+
     public PreferencesStore(string filePath)
+        : this(filePath, DefaultAutoSaveDelay)
     {
+    }
+
+    public PreferencesStore(string filePath, TimeSpan autoSaveDelay)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        ArgumentOutOfRangeException.ThrowIfLessThan(autoSaveDelay, TimeSpan.Zero);
         FilePath = filePath;
+        _autoSaveDelay = autoSaveDelay;
+        _entries = Load();
+        _autoSaveTimer = new Timer(_ => AutoSave());
     }
 
     public string FilePath { get; }
 
-    public int GetInt(string key, int defaultValue = 0) => throw new NotImplementedException();
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_dataLock)
+        {
+            return _entries.TryGetValue(key, out object? value) && value is int number ? number : defaultValue;
+        }
+    }
 
-    public void SetInt(string key, int value) => throw new NotImplementedException();
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Set(key, value);
+    }
 
-    public string GetString(string key, string defaultValue = "") => throw new NotImplementedException();
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(defaultValue);
+        lock (_dataLock)
+        {
+            return _entries.TryGetValue(key, out object? value) && value is string text ? text : defaultValue;
+        }
+    }
 
-    public void SetString(string key, string value) => throw new NotImplementedException();
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, value);
+    }
 
-    public bool HasKey(string key) => throw new NotImplementedException();
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_dataLock)
+        {
+            return _entries.ContainsKey(key);
+        }
+    }
 
-    public void DeleteKey(string key) => throw new NotImplementedException();
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_dataLock)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            if (_entries.Remove(key))
+            {
+                MarkChanged();
+            }
+        }
+    }
 
-    public void DeleteAll() => throw new NotImplementedException();
+    public void DeleteAll()
+    {
+        lock (_dataLock)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            if (_entries.Count > 0)
+            {
+                _entries.Clear();
+                MarkChanged();
+            }
+        }
+    }
 
-    public void Save() => throw new NotImplementedException();
+    /// <summary>
+    /// Writes the unsaved changes now, on the calling thread. A failed write is logged, not thrown, and the changes
+    /// stay pending for the next try.
+    /// </summary>
+    public void Save()
+    {
+        WritePending();
+    }
 
-    public void Dispose() => throw new NotImplementedException();
+    /// <summary>Stops the background writer and writes the unsaved changes. Later changes are refused.</summary>
+    public void Dispose()
+    {
+        lock (_dataLock)
+        {
+            if (_disposed)
+            {
+                return;
+            }
+
+            _disposed = true;
+        }
+
+        // Wait for a running background write, so nothing touches the file once this returns.
+        using (ManualResetEvent callbacksDone = new(false))
+        {
+            if (_autoSaveTimer.Dispose(callbacksDone))
+            {
+                callbacksDone.WaitOne();
+            }
+        }
+
+        WritePending();
+    }
+
+    /// <summary>
+    /// Replaces the file at <paramref name="path"/> by <paramref name="content"/> so that a crash at any instant
+    /// leaves either the old or the new content: the content goes to a temporary file next to it, is flushed to
+    /// the disk, and the temporary file is renamed over the old one. Creates the folder if missing.
+    /// </summary>
+    internal static void WriteFileAtomically(string path, ReadOnlySpan<byte> content)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is not null)
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        string temporaryPath = path + ".tmp";
+        using (FileStream stream = new(temporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(content);
+            stream.Flush(flushToDisk: true);
+        }
+
+        File.Move(temporaryPath, path, overwrite: true);
+    }
+
+    private void Set(string key, object value)
+    {
+        lock (_dataLock)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            if (_entries.TryGetValue(key, out object? old) && old.Equals(value))
+            {
+                return;
+            }
+
+            _entries[key] = value;
+            MarkChanged();
+        }
+    }
+
+    // Called under the data lock.
+    private void MarkChanged()
+    {
+        _version++;
+        ArmAutoSave();
+    }
+
+    // Called under the data lock. The timer is not pushed back by later changes, so a steady stream of changes
+    // still gets written about once per delay.
+    private void ArmAutoSave()
+    {
+        if (_autoSaveArmed || _disposed)
+        {
+            return;
+        }
+
+        _autoSaveArmed = true;
+        _autoSaveTimer.Change(_autoSaveDelay, Timeout.InfiniteTimeSpan);
+    }
+
+    private void AutoSave()
+    {
+        lock (_dataLock)
+        {
+            _autoSaveArmed = false;
+        }
+
+        if (!WritePending())
+        {
+            // Nothing else may come to trigger a write, so try again after the delay.
+            lock (_dataLock)
+            {
+                ArmAutoSave();
+            }
+        }
+    }
+
+    // Returns false when the write failed and the changes are still pending.
+    private bool WritePending()
+    {
+        lock (_writeLock)
+        {
+            byte[] content;
+            long version;
+            lock (_dataLock)
+            {
+                if (_version == _savedVersion)
+                {
+                    return true;
+                }
+
+                content = Serialize(_entries);
+                version = _version;
+            }
+
+            try
+            {
+                MoveUnreadableFileAsideBeforeWriting();
+                WriteFileAtomically(FilePath, content);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"The preferences could not be saved to {FilePath} ({exception.Message}); "
+                    + "the changes are kept and saving will be tried again.");
+                return false;
+            }
+
+            lock (_dataLock)
+            {
+                _savedVersion = version;
+            }
+
+            return true;
+        }
+    }
+
+    private static byte[] Serialize(Dictionary<string, object> entries)
+    {
+        using MemoryStream buffer = new();
+        using (Utf8JsonWriter writer = new(buffer))
+        {
+            writer.WriteStartObject();
+            foreach ((string key, object value) in entries)
+            {
+                if (value is int number)
+                {
+                    writer.WriteNumber(key, number);
+                }
+                else
+                {
+                    writer.WriteString(key, (string)value);
+                }
+            }
+
+            writer.WriteEndObject();
+        }
+
+        return buffer.ToArray();
+    }
+
+    private Dictionary<string, object> Load()
+    {
+        string problem;
+        try
+        {
+            using FileStream stream = File.OpenRead(FilePath);
+            using JsonDocument document = JsonDocument.Parse(stream);
+            return ReadEntries(document.RootElement);
+        }
+        catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return [];
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException
+            or JsonException or InvalidDataException or InvalidOperationException)
+        {
+            // InvalidOperationException: text that is not valid UTF-8 or UTF-16 inside a string.
+            problem = exception.Message;
+        }
+
+        try
+        {
+            string movedTo = MoveFileAside();
+            Log.Error($"The preferences file {FilePath} is unreadable or damaged ({problem}); "
+                + $"it was moved to {movedTo} and the preferences start empty.");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            _unreadableFileInPlace = true;
+            Log.Error($"The preferences file {FilePath} is unreadable or damaged ({problem}) and could not be moved "
+                + $"aside ({exception.Message}); the preferences start empty and it is moved aside before the next save.");
+        }
+
+        return [];
+    }
+
+    private static Dictionary<string, object> ReadEntries(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new InvalidDataException($"the file holds a JSON {root.ValueKind}, not an object");
+        }
+
+        Dictionary<string, object> entries = [];
+        foreach (JsonProperty property in root.EnumerateObject())
+        {
+            entries[property.Name] = property.Value.ValueKind switch
+            {
+                JsonValueKind.Number when property.Value.TryGetInt32(out int number) => number,
+                JsonValueKind.String => property.Value.GetString()!,
+                _ => throw new InvalidDataException(
+                    $"the entry \"{property.Name}\" is neither an integer in the int range nor a string"),
+            };
+        }
+
+        return entries;
+    }
+
+    // Called under the write lock.
+    private void MoveUnreadableFileAsideBeforeWriting()
+    {
+        if (!_unreadableFileInPlace)
+        {
+            return;
+        }
+
+        if (File.Exists(FilePath))
+        {
+            string movedTo = MoveFileAside();
+            Log.Error($"The unreadable preferences file {FilePath} was moved to {movedTo}.");
+        }
+
+        _unreadableFileInPlace = false;
+    }
+
+    // Keeps the damaged file under a new name, never over an earlier one.
+    private string MoveFileAside()
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string target = $"{FilePath}.corrupt-{stamp}";
+        for (int attempt = 2; File.Exists(target); attempt++)
+        {
+            target = $"{FilePath}.corrupt-{stamp}-{attempt}";
+        }
+
+        File.Move(FilePath, target);
+        return target;
+    }
 }

@@ -8,11 +8,9 @@ public static class Frame
 {
     private static FrameScheduler? _scheduler;
 
-    internal static FrameScheduler Scheduler
-    {
-        get => Volatile.Read(ref _scheduler) ?? throw new InvalidOperationException("No frame loop is running");
-        set => Volatile.Write(ref _scheduler, value);
-    }
+    internal static FrameScheduler Scheduler => Volatile.Read(ref _scheduler) ?? throw new InvalidOperationException("No frame loop is running");
+
+    internal static void Use(FrameScheduler? scheduler) => Volatile.Write(ref _scheduler, scheduler);
 
     public static Task NextUpdate(CancellationToken cancellationToken = default) => Scheduler.NextUpdate(cancellationToken);
 

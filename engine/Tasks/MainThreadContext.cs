@@ -9,6 +9,8 @@ namespace Vantor;
 /// </summary>
 public sealed class MainThreadContext : SynchronizationContext
 {
+    private static MainThreadContext? _running;
+
     private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue = new();
     private readonly AutoResetEvent _posted = new(false);
 
@@ -16,6 +18,12 @@ public sealed class MainThreadContext : SynchronizationContext
     {
         MainThreadId = Environment.CurrentManagedThreadId;
     }
+
+    /// <summary>
+    /// The running host's context. Prefer it to <see cref="SynchronizationContext.Current"/>, which test runners and
+    /// other frameworks may wrap in their own.
+    /// </summary>
+    public static MainThreadContext? Running => Volatile.Read(ref _running);
 
     public int MainThreadId { get; }
 
@@ -61,6 +69,8 @@ public sealed class MainThreadContext : SynchronizationContext
     }
 
     public override SynchronizationContext CreateCopy() => this;
+
+    internal static void Use(MainThreadContext? context) => Volatile.Write(ref _running, context);
 
     /// <summary>Runs what was queued before this call. Errors are logged; the rest of the queue still runs.</summary>
     internal void RunPending()

@@ -1,0 +1,347 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Vantor.Tests;
+
+public sealed class PreferencesStoreTests : IDisposable
+{
+    private static readonly TimeSpan NoAutoSave = TimeSpan.FromHours(1);
+
+    private readonly TempFolder _folder = new();
+    private readonly LogRecorder _log;
+
+    public PreferencesStoreTests()
+    {
+        _log = new LogRecorder(_folder.Path);
+    }
+
+    private string PrefsPath => _folder.File("prefs.json");
+
+    public static TheoryData<string, byte[]> DamagedFiles => new()
+    {
+        { "empty file", [] },
+        { "not JSON", Encoding.UTF8.GetBytes("points = 3") },
+        { "torn write", Encoding.UTF8.GetBytes("{\"points\":3,\"won_le") },
+        { "array", Encoding.UTF8.GetBytes("[1,2]") },
+        { "bare number", Encoding.UTF8.GetBytes("42") },
+        { "boolean value", Encoding.UTF8.GetBytes("{\"points\":true}") },
+        { "null value", Encoding.UTF8.GetBytes("{\"points\":null}") },
+        { "nested object", Encoding.UTF8.GetBytes("{\"points\":{\"a\":1}}") },
+        { "fraction", Encoding.UTF8.GetBytes("{\"points\":1.5}") },
+        { "beyond int range", Encoding.UTF8.GetBytes("{\"points\":3000000000}") },
+        { "invalid UTF-8 in a string", [.. "{\"name\":\""u8, 0xFF, 0xFE, .. "\"}"u8] },
+        { "lone surrogate escape", Encoding.UTF8.GetBytes("{\"name\":\"\\uD800\"}") },
+    };
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _folder.Dispose();
+    }
+
+    [Fact]
+    public void ValuesSurviveARestart()
+    {
+        using (PreferencesStore store = new(PrefsPath, NoAutoSave))
+        {
+            store.SetInt("points", 3);
+            store.SetInt("lowest", int.MinValue);
+            store.SetString("won_levels", "[1,2]");
+            store.SetString("name", "Zoë \"the\" 🦊\n");
+            store.SetString("empty", "");
+        }
+
+        using PreferencesStore reopened = new(PrefsPath, NoAutoSave);
+        Assert.Equal(3, reopened.GetInt("points"));
+        Assert.Equal(int.MinValue, reopened.GetInt("lowest"));
+        Assert.Equal("[1,2]", reopened.GetString("won_levels"));
+        Assert.Equal("Zoë \"the\" 🦊\n", reopened.GetString("name"));
+        Assert.True(reopened.HasKey("empty"));
+        Assert.Equal("", reopened.GetString("empty", "default"));
+        Assert.False(reopened.HasKey("missing"));
+        Assert.Equal(-1, reopened.GetInt("missing", -1));
+        Assert.Equal("none", reopened.GetString("missing", "none"));
+    }
+
+    [Fact]
+    public void AKeyHoldsOneKindAndTheOtherKindReadsAsTheDefault()
+    {
+        using (PreferencesStore store = new(PrefsPath, NoAutoSave))
+        {
+            store.SetInt("was_int", 5);
+            store.SetString("was_int", "now text");
+            store.SetString("was_string", "text");
+            store.SetInt("was_string", 8);
+
+            Assert.Equal(-1, store.GetInt("was_int", -1));
+            Assert.Equal("default", store.GetString("was_string", "default"));
+        }
+
+        using PreferencesStore reopened = new(PrefsPath, NoAutoSave);
+        Assert.Equal("now text", reopened.GetString("was_int"));
+        Assert.Equal(-1, reopened.GetInt("was_int", -1));
+        Assert.Equal(8, reopened.GetInt("was_string"));
+        Assert.Equal("default", reopened.GetString("was_string", "default"));
+    }
+
+    [Fact]
+    public void DeletionsSurviveARestart()
+    {
+        using (PreferencesStore store = new(PrefsPath, NoAutoSave))
+        {
+            store.SetInt("kept", 1);
+            store.SetInt("deleted", 2);
+            store.Save();
+            store.DeleteKey("deleted");
+            store.DeleteKey("never_there");
+        }
+
+        using (PreferencesStore reopened = new(PrefsPath, NoAutoSave))
+        {
+            Assert.True(reopened.HasKey("kept"));
+            Assert.False(reopened.HasKey("deleted"));
+            reopened.DeleteAll();
+            Assert.False(reopened.HasKey("kept"));
+        }
+
+        using PreferencesStore emptied = new(PrefsPath, NoAutoSave);
+        Assert.False(emptied.HasKey("kept"));
+        Assert.Equal("{}", File.ReadAllText(PrefsPath));
+    }
+
+    [Fact]
+    public void TheFileIsOneJsonObjectOfNumbersAndStringsInAFolderMadeForIt()
+    {
+        string path = Path.Combine(_folder.Path, "not", "yet", "prefs.json");
+        using (PreferencesStore store = new(path, NoAutoSave))
+        {
+            store.SetInt("points", 3);
+            store.SetString("won_levels", "[1,2]");
+        }
+
+        using JsonDocument document = JsonDocument.Parse(File.ReadAllBytes(path));
+        Assert.Equal(
+            [("points", JsonValueKind.Number, "3"), ("won_levels", JsonValueKind.String, "[1,2]")],
+            document.RootElement.EnumerateObject()
+                .Select(property => (property.Name, property.Value.ValueKind, property.Value.ToString()))
+                .OrderBy(entry => entry.Name, StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void AFileWrittenByHandIsRead()
+    {
+        File.WriteAllText(PrefsPath, "\uFEFF{ \"points\": -3,\n  \"won_levels\": \"[1,2]\", \"tab\": \"a\\tb\" }");
+
+        using PreferencesStore store = new(PrefsPath, NoAutoSave);
+
+        Assert.Equal(-3, store.GetInt("points"));
+        Assert.Equal("[1,2]", store.GetString("won_levels"));
+        Assert.Equal("a\tb", store.GetString("tab"));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void AChangeIsWrittenToDiskWithoutSave()
+    {
+        using PreferencesStore store = new(PrefsPath);
+
+        store.SetInt("points", 7);
+
+        Eventually.Holds(() => File.Exists(PrefsPath) && StoredInt(PrefsPath, "points") == 7, "the change reaches the file");
+    }
+
+    [Fact]
+    public void DisposeWritesPendingChangesAndRefusesLaterOnes()
+    {
+        PreferencesStore store = new(PrefsPath, NoAutoSave);
+        store.SetInt("points", 4);
+
+        store.Dispose();
+
+        Assert.Equal(4, StoredInt(PrefsPath, "points"));
+        Assert.Throws<ObjectDisposedException>(() => store.SetInt("points", 5));
+        Assert.Equal(4, store.GetInt("points"));
+        store.Dispose();
+    }
+
+    [Fact]
+    public void ACrashBeforeTheRenameLeavesTheOldContent()
+    {
+        using (PreferencesStore store = new(PrefsPath, NoAutoSave))
+        {
+            store.SetInt("points", 3);
+        }
+
+        // The temporary file a crash left half written.
+        File.WriteAllText(PrefsPath + ".tmp", "{\"points\":9,\"won_le");
+
+        using (PreferencesStore afterCrash = new(PrefsPath, NoAutoSave))
+        {
+            Assert.Equal(3, afterCrash.GetInt("points"));
+            Assert.False(afterCrash.HasKey("won_levels"));
+            afterCrash.SetInt("points", 10);
+            afterCrash.Save();
+        }
+
+        Assert.Equal(10, StoredInt(PrefsPath, "points"));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Single(Directory.GetFiles(_folder.Path));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void ADamagedFileIsMovedAsideAndTheStoreStartsEmpty(string damage, byte[] content)
+    {
+        File.WriteAllBytes(PrefsPath, content);
+
+        using (PreferencesStore store = new(PrefsPath, NoAutoSave))
+        {
+            Assert.False(store.HasKey("points"), damage);
+            Assert.False(store.HasKey("name"), damage);
+            store.SetInt("points", 1);
+        }
+
+        string movedTo = Assert.Single(Directory.GetFiles(_folder.Path, "prefs.json.corrupt-*"));
+        Assert.Matches(@"\.corrupt-\d{8}T\d{6}Z$", movedTo);
+        Assert.Equal(content, File.ReadAllBytes(movedTo));
+        (string message, LogKind kind) = Assert.Single(_log.Lines);
+        Assert.Equal(LogKind.Error, kind);
+        Assert.Contains(PrefsPath, message);
+        Assert.Contains(movedTo, message);
+
+        using PreferencesStore reopened = new(PrefsPath, NoAutoSave);
+        Assert.Equal(1, reopened.GetInt("points"));
+    }
+
+    [Fact]
+    public void FilesMovedAsideEarlierAreNeverOverwritten()
+    {
+        File.WriteAllText(PrefsPath, "first damage");
+        new PreferencesStore(PrefsPath, NoAutoSave).Dispose();
+        File.WriteAllText(PrefsPath, "second damage");
+        new PreferencesStore(PrefsPath, NoAutoSave).Dispose();
+
+        Assert.Equal(
+            ["first damage", "second damage"],
+            Directory.GetFiles(_folder.Path, "prefs.json.corrupt-*").Select(File.ReadAllText).Order());
+    }
+
+    [Fact]
+    public void AFileThatCouldNotBeMovedAsideIsNotWrittenOverLater()
+    {
+        // A folder in the file's place can be neither read nor moved aside as a file.
+        Directory.CreateDirectory(PrefsPath);
+        using PreferencesStore store = new(PrefsPath, NoAutoSave);
+        (string message, LogKind kind) = Assert.Single(_log.Lines);
+        Assert.Equal(LogKind.Error, kind);
+        Assert.Contains(PrefsPath, message);
+
+        // Stands in for a file that was locked at start and became readable since.
+        Directory.Delete(PrefsPath);
+        File.WriteAllText(PrefsPath, "{\"points\":99}");
+        store.SetInt("points", 1);
+        store.Save();
+
+        string movedTo = Assert.Single(Directory.GetFiles(_folder.Path, "prefs.json.corrupt-*"));
+        Assert.Equal("{\"points\":99}", File.ReadAllText(movedTo));
+        Assert.Equal(1, StoredInt(PrefsPath, "points"));
+        Assert.Contains(_log.Lines, line => line.Message.Contains(movedTo, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AFailedSaveIsLoggedAndKeepsTheChangesForTheNextSave()
+    {
+        // A plain file where the store's folder should be makes every write fail.
+        string blocker = _folder.File("blocker");
+        File.WriteAllText(blocker, "");
+        string path = Path.Combine(blocker, "prefs.json");
+        using PreferencesStore store = new(path, NoAutoSave);
+        store.SetInt("points", 6);
+
+        store.Save();
+
+        (string message, LogKind kind) = Assert.Single(_log.Lines);
+        Assert.Equal(LogKind.Error, kind);
+        Assert.Contains(path, message);
+
+        File.Delete(blocker);
+        store.Save();
+
+        Assert.Equal(6, StoredInt(path, "points"));
+    }
+
+    [Fact]
+    public void AFailedBackgroundWriteIsTriedAgain()
+    {
+        string blocker = _folder.File("blocker");
+        File.WriteAllText(blocker, "");
+        string path = Path.Combine(blocker, "prefs.json");
+        using PreferencesStore store = new(path, TimeSpan.FromMilliseconds(20));
+        store.SetInt("points", 6);
+
+        Eventually.Holds(() => _log.Lines.Any(line => line.Kind == LogKind.Error), "the failed write is logged");
+        File.Delete(blocker);
+
+        Eventually.Holds(() => File.Exists(path) && StoredInt(path, "points") == 6, "a later try writes the change");
+    }
+
+    [Fact]
+    public void ConcurrentChangesAndSavesLoseNothing()
+    {
+        const int threads = 8;
+        const int keysPerThread = 300;
+        using (PreferencesStore store = new(PrefsPath, TimeSpan.Zero))
+        {
+            Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, thread =>
+            {
+                for (int i = 0; i < keysPerThread; i++)
+                {
+                    store.SetInt($"int_{thread}_{i}", i);
+                    store.SetString($"text_{thread}_{i}", $"{thread}:{i}");
+                    if (i % 50 == 0)
+                    {
+                        store.Save();
+                    }
+                }
+            });
+
+            Assert.All(Enumerable.Range(0, threads), thread =>
+                Assert.Equal(keysPerThread - 1, store.GetInt($"int_{thread}_{keysPerThread - 1}")));
+        }
+
+        using PreferencesStore reopened = new(PrefsPath, NoAutoSave);
+        for (int thread = 0; thread < threads; thread++)
+        {
+            for (int i = 0; i < keysPerThread; i++)
+            {
+                Assert.Equal(i, reopened.GetInt($"int_{thread}_{i}", -1));
+                Assert.Equal($"{thread}:{i}", reopened.GetString($"text_{thread}_{i}"));
+            }
+        }
+
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void NullKeysAndValuesAreRefused()
+    {
+        using PreferencesStore store = new(PrefsPath, NoAutoSave);
+
+        Assert.Throws<ArgumentNullException>(() => store.GetInt(null!));
+        Assert.Throws<ArgumentNullException>(() => store.SetInt(null!, 1));
+        Assert.Throws<ArgumentNullException>(() => store.GetString(null!));
+        Assert.Throws<ArgumentNullException>(() => store.GetString("key", null!));
+        Assert.Throws<ArgumentNullException>(() => store.SetString(null!, "value"));
+        Assert.Throws<ArgumentNullException>(() => store.SetString("key", null!));
+        Assert.Throws<ArgumentNullException>(() => store.HasKey(null!));
+        Assert.Throws<ArgumentNullException>(() => store.DeleteKey(null!));
+        Assert.False(store.HasKey("key"));
+    }
+
+    private static int? StoredInt(string path, string key)
+    {
+        using JsonDocument document = JsonDocument.Parse(File.ReadAllBytes(path));
+        return document.RootElement.TryGetProperty(key, out JsonElement value) ? value.GetInt32() : null;
+    }
+}

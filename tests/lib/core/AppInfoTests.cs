@@ -1,0 +1,70 @@
+using Vantor;
+
+namespace Plovix.Plovlib.Tests;
+
+public class AppInfoTests
+{
+    [Theory]
+    [InlineData(null, "dev", false)]
+    [InlineData("com.android.vending", "production", true)]
+    public void TheEnvironmentFollowsTheInstallingStore(string? installer, string env, bool isProduction)
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { InstallerName = installer, Device = TestDevices.Tablet, Version = "1.4.0" });
+        try
+        {
+            AppInfo.Init("gridmoor-3d");
+
+            Assert.Equal(env, AppInfo.env);
+            Assert.Equal(isProduction, AppInfo.IsProduction);
+        }
+        finally
+        {
+            AppInfo.env = AppInfo.DevEnv;
+        }
+    }
+
+    [Fact]
+    public void InitFillsTheIdentityFromTheEngineAndSetsItsMark()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions
+        {
+            ScreenWidth = 1600,
+            ScreenHeight = 2560,
+            ScreenDpi = 377,
+            Device = TestDevices.Tablet,
+            Version = "1.4.0",
+        });
+
+        AppInfo.Init("gridmoor-3d");
+
+        Assert.Equal("gridmoor-3d", AppInfo.system_name);
+        Assert.Equal("game", AppInfo.component);
+        Assert.Equal("1.4.0", AppInfo.ver);
+        Assert.Equal("Tablet__Test Tablet__fedcba9876543210fedcba9876543210", AppInfo.hostname);
+        Assert.True(DebugX.IsMarkSet("AppInfo.Init"));
+    }
+
+    [Fact]
+    public void StoreLinksAreBuiltFromTheStoreIdentitiesAndAbsentWithoutThem()
+    {
+        string? appId = AppInfo.ios_app_id;
+        string? package = AppInfo.android_package_name;
+        try
+        {
+            AppInfo.ios_app_id = null;
+            AppInfo.android_package_name = null;
+            Assert.Null(AppInfo.apple_store_link);
+            Assert.Null(AppInfo.android_store_link);
+
+            AppInfo.ios_app_id = "123456";
+            AppInfo.android_package_name = "com.example.game";
+            Assert.Equal("https://apps.apple.com/app/id123456", AppInfo.apple_store_link);
+            Assert.Equal("https://play.google.com/store/apps/details?id=com.example.game", AppInfo.android_store_link);
+        }
+        finally
+        {
+            AppInfo.ios_app_id = appId;
+            AppInfo.android_package_name = package;
+        }
+    }
+}
