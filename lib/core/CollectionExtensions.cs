@@ -1,7 +1,15 @@
+using Vantor;
+
 namespace Plovix.Plovlib;
 
 public static class CollectionExtensions
 {
+    [MainThreadOnly]
+    public static T? Random<T>(this IList<T> list) => list.Random(SharedRandom.Generator);
+
+    [MainThreadOnly]
+    public static T? Random<T>(this ICollection<T> collection) => collection.Random(SharedRandom.Generator);
+
     public static T? Random<T>(this IList<T> list, Random rng)
     {
         return list.Count == 0 ? default : list[rng.Next(list.Count)];
@@ -11,6 +19,12 @@ public static class CollectionExtensions
     {
         return collection.Count == 0 ? default : collection.ElementAt(rng.Next(collection.Count));
     }
+
+    [MainThreadOnly]
+    public static int WeightedRandomIndex<T>(this IList<T> list, Func<T, int> weightGetter) => list.WeightedRandomIndex(weightGetter, SharedRandom.Generator);
+
+    [MainThreadOnly]
+    public static int WeightedRandomIndex<T>(this IList<T> list, Func<T, float> weightGetter) => list.WeightedRandomIndex(weightGetter, SharedRandom.Generator);
 
     public static int WeightedRandomIndex<T>(this IList<T> list, Func<T, int> weightGetter, Random rng)
     {
@@ -87,6 +101,18 @@ public static class CollectionExtensions
 
         // Only reached when the draw lands exactly on the total.
         return lastPositive;
+    }
+
+    [MainThreadOnly]
+    public static T? WeightedRandom<T>(this IList<T> list, Func<T, int> weightGetter, bool returnDefaultIfCollectionEmpty = false)
+    {
+        return list.WeightedRandom(weightGetter, SharedRandom.Generator, returnDefaultIfCollectionEmpty);
+    }
+
+    [MainThreadOnly]
+    public static T? WeightedRandom<T>(this IList<T> list, Func<T, float> weightGetter, bool returnDefaultIfCollectionEmpty = false)
+    {
+        return list.WeightedRandom(weightGetter, SharedRandom.Generator, returnDefaultIfCollectionEmpty);
     }
 
     public static T? WeightedRandom<T>(this IList<T> list, Func<T, int> weightGetter, Random rng, bool returnDefaultIfCollectionEmpty = false)

@@ -1,3 +1,5 @@
+using Vantor;
+
 namespace Plovix.Plovlib;
 
 public static class MathUtils
@@ -7,6 +9,9 @@ public static class MathUtils
         float angle = eulerAngles - (MathF.Ceiling(eulerAngles / 360f) * 360f);
         return angle < 0 ? angle + 360f : angle;
     }
+
+    [MainThreadOnly]
+    public static float GetNormalDistributionRandomNumber(float mean, float stdDev) => GetNormalDistributionRandomNumber(mean, stdDev, SharedRandom.Generator);
 
     public static float GetNormalDistributionRandomNumber(float mean, float stdDev, Random rng)
     {

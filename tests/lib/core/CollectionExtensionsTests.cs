@@ -1,3 +1,5 @@
+using Vantor;
+
 namespace Plovix.Plovlib.Tests;
 
 public class CollectionExtensionsTests
@@ -262,5 +264,47 @@ public class CollectionExtensionsTests
 
         Assert.Equal([1, 2, 3], set.Order());
         Assert.Equal([1, 2, 3], queue);
+    }
+
+    [Fact]
+    public void DrawsWithoutAGenerator_UseTheEnginesSharedOne()
+    {
+        int[] items = [.. Enumerable.Range(0, 50)];
+        HashSet<int> set = [.. items];
+        List<int> expected = Draws(new Random(42));
+
+        SharedRandom.Reseed(42);
+        List<int> shared =
+        [
+            items.Random(),
+            set.Random(),
+            items.WeightedRandomIndex(static i => i),
+            items.WeightedRandomIndex(static i => (float)i),
+            items.WeightedRandom(static i => i),
+            items.WeightedRandom(static i => (float)i),
+        ];
+
+        Assert.Equal(expected, shared);
+
+        List<int> Draws(Random rng) =>
+        [
+            items.Random(rng),
+            set.Random(rng),
+            items.WeightedRandomIndex(static i => i, rng),
+            items.WeightedRandomIndex(static i => (float)i, rng),
+            items.WeightedRandom(static i => i, rng),
+            items.WeightedRandom(static i => (float)i, rng),
+        ];
+    }
+
+    [Fact]
+    public void WeightedRandomWithoutAGenerator_OfEmptyList_IsDefaultOnlyWhenAsked()
+    {
+        Weighted[] empty = [];
+
+        Assert.Null(empty.WeightedRandom(static i => i.Weight, returnDefaultIfCollectionEmpty: true));
+        Assert.Null(empty.WeightedRandom(static i => (float)i.Weight, returnDefaultIfCollectionEmpty: true));
+        Assert.Throws<InvalidOperationException>(() => empty.WeightedRandom(static i => i.Weight));
+        Assert.Throws<InvalidOperationException>(() => empty.WeightedRandom(static i => (float)i.Weight));
     }
 }

@@ -1,3 +1,5 @@
+using Vantor;
+
 namespace Plovix.Plovlib.Tests;
 
 public class MathUtilsTests
@@ -38,5 +40,17 @@ public class MathUtilsTests
         Random rng = new(12);
 
         Assert.All(Enumerable.Range(0, 100), _ => Assert.Equal(3.5f, MathUtils.GetNormalDistributionRandomNumber(3.5f, 0f, rng)));
+    }
+
+    [Fact]
+    public void GetNormalDistributionRandomNumber_WithoutAGenerator_UsesTheEnginesSharedOne()
+    {
+        Random rng = new(13);
+        float[] expected = [.. Enumerable.Range(0, 5).Select(_ => MathUtils.GetNormalDistributionRandomNumber(1f, 3f, rng))];
+
+        SharedRandom.Reseed(13);
+        float[] shared = [.. Enumerable.Range(0, 5).Select(_ => MathUtils.GetNormalDistributionRandomNumber(1f, 3f))];
+
+        Assert.Equal(expected, shared);
     }
 }
