@@ -29,8 +29,17 @@ public sealed class Runtime : IDisposable
         }
 
         _settings = settings;
-        Directory.CreateDirectory(settings.Application.DataFolder);
-        _preferences = new PreferencesStore(Path.Combine(settings.Application.DataFolder, PreferencesFileName));
+        try
+        {
+            Directory.CreateDirectory(settings.Application.DataFolder);
+            _preferences = new PreferencesStore(Path.Combine(settings.Application.DataFolder, PreferencesFileName));
+        }
+        catch
+        {
+            Volatile.Write(ref _running, null);
+            throw;
+        }
+
         PlayerPrefs.Store = _preferences;
         Clock.Current = settings.Clock;
         Frame.Use(_scheduler);
