@@ -56,6 +56,7 @@ public sealed class FPSService : ServiceBase
 
         CountFrameRate(_framesDictH, 5);
         CountFrameRate(_framesDictL, 10);
+        ProfilingUtils.MarkFrame();
     }
 
     /// <summary>
