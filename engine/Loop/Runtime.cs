@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Vantor;
 
 /// <summary>
@@ -71,6 +73,7 @@ public sealed class Runtime : IDisposable
             throw new InvalidOperationException("The run has ended");
         }
 
+        long frameStart = Stopwatch.GetTimestamp();
         Time.BeginFrame((float)_settings.Clock.Seconds);
         Input.BeginFrame(_settings.Input);
         Component[] components = Scene.InExecutionOrder();
@@ -91,8 +94,10 @@ public sealed class Runtime : IDisposable
             }
         }
 
+        long updateStepStart = Stopwatch.GetTimestamp();
         _scheduler.Check(_settings.Clock.Seconds, Time.ScaledSeconds);
         _context.RunPending();
+        long lateUpdateStart = Stopwatch.GetTimestamp();
         foreach (Component component in Scene.InExecutionOrder())
         {
             if (component.HasStarted && component.IsActiveAndEnabled)
@@ -100,6 +105,13 @@ public sealed class Runtime : IDisposable
                 Lifecycle.Run(component, c => c.LateUpdate());
             }
         }
+
+        long frameEnd = Stopwatch.GetTimestamp();
+        FrameTimings.Record(
+            Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(frameStart, updateStepStart).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(updateStepStart, lateUpdateStart).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(lateUpdateStart, frameEnd).TotalMilliseconds);
     }
 
     public void SetFocus(bool hasFocus)

@@ -49,18 +49,23 @@ public sealed class FPSDisplay : Component
         float manualMs = Smooth("Update_manual", (float)_manualMsThisFrame);
         _manualMsThisFrame = 0;
 
-        // The engine has no fixed step, no vertical sync and no timings of its own loop, rendering or GPU yet.
+        // The engine times its own frame, the components' update and late steps (of the frame before this one). It
+        // has no fixed step, no vertical sync, and no render, GUI, physics or GPU timings yet.
+        float frameMs = Smooth("*PlayerLoop", (float)FrameTimings.FrameMs);
+        float updateMs = Smooth("U", (float)FrameTimings.UpdateMs);
+        float lateUpdateMs = Smooth("LU", (float)FrameTimings.LateUpdateMs);
+        float gameCodeMs = updateMs + lateUpdateMs;
         List<string> lines =
         [
             Reading("DeltaTime", Smooth("DeltaTime", Time.DeltaTime * 1000), Format("target: {0}, vsync:{1}|{2}|{3}", targetFrameRate, 0, 0, 0)),
             Missing("FixedDeltaT"),
-            Missing("*PlayerLoop"),
+            Reading("*PlayerLoop", frameMs, ""),
             Missing("   *Wait"),
             Missing("   *FrameRender"),
-            Reading("   *Update", manualMs, Format("(U: {0:0.0}, FU: {1:0.0}, LU: {2:0.0}, MU: {3:0.0})", 0f, 0f, 0f, manualMs)),
+            Reading("   *Update", gameCodeMs, Format("(U: {0:0.0}, FU: {1:0.0}, LU: {2:0.0}, MU: {3:0.0})", updateMs, 0f, lateUpdateMs, manualMs)),
             Missing("   *IMGUI"),
             Missing("   *Physics"),
-            Missing("   *UNEXPLAINED"),
+            Reading("   *UNEXPLAINED", Math.Max(0, frameMs - gameCodeMs), ""),
             Missing("*Gfx"),
             Missing("*Gfx2"),
         ];

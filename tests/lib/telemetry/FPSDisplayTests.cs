@@ -11,24 +11,17 @@ public class FPSDisplayTests
         FPSDisplay display = Loaded(host);
 
         host.Step(0.02f);
+        host.Step(0.02f);
 
-        Assert.Equal(
-            [
-                "DeltaTime: 20.0 ms (50 fps) target: -1, vsync:0|0|0",
-                "FixedDeltaT: NA",
-                "*PlayerLoop: NA",
-                "   *Wait: NA",
-                "   *FrameRender: NA",
-                "   *Update: 0.0 (U: 0.0, FU: 0.0, LU: 0.0, MU: 0.0)",
-                "   *IMGUI: NA",
-                "   *Physics: NA",
-                "   *UNEXPLAINED: NA",
-                "*Gfx: NA",
-                "*Gfx2: NA",
-                "GPU Frame: NA",
-                "CPU Frame: NA",
-            ],
-            display.Text.Split('\n'));
+        string[] lines = display.Text.Split('\n');
+        Assert.Equal("DeltaTime: 20.0 ms (50 fps) target: -1, vsync:0|0|0", lines[0]);
+        Assert.Equal("FixedDeltaT: NA", lines[1]);
+        Assert.Matches(@"^\*PlayerLoop: \d+\.\d( ms \(\d+ fps\))? $", lines[2]);
+        Assert.Equal(["   *Wait: NA", "   *FrameRender: NA"], lines[3..5]);
+        Assert.Matches(@"^   \*Update: \d+\.\d( ms \(\d+ fps\))? \(U: \d+\.\d, FU: 0\.0, LU: \d+\.\d, MU: 0\.0\)$", lines[5]);
+        Assert.Equal(["   *IMGUI: NA", "   *Physics: NA"], lines[6..8]);
+        Assert.Matches(@"^   \*UNEXPLAINED: \d+\.\d", lines[8]);
+        Assert.Equal(["*Gfx: NA", "*Gfx2: NA", "GPU Frame: NA", "CPU Frame: NA"], lines[9..]);
     }
 
     [Fact]
@@ -106,8 +99,8 @@ public class FPSDisplayTests
         host.Step();
         string unmeasured = display.Text.Split('\n')[5];
 
-        Assert.Equal("   *Update: 5.0 ms (200 fps) (U: 0.0, FU: 0.0, LU: 0.0, MU: 5.0)", measured);
-        Assert.Equal("   *Update: 0.0 (U: 0.0, FU: 0.0, LU: 0.0, MU: 0.0)", unmeasured);
+        Assert.EndsWith(", MU: 5.0)", measured);
+        Assert.EndsWith(", MU: 0.0)", unmeasured);
     }
 
     private static FPSDisplay Loaded(HeadlessHost host)
