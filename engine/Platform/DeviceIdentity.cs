@@ -32,7 +32,7 @@ public static class DeviceIdentity
             }
 
             string id = Guid.NewGuid().ToString("N");
-            PreferencesStore.WriteFileAtomically(path, Encoding.ASCII.GetBytes(id));
+            AtomicFile.Write(path, Encoding.ASCII.GetBytes(id));
             return id;
         }
     }

@@ -148,29 +148,6 @@ public sealed class PreferencesStore : IDisposable
         WritePending();
     }
 
-    /// <summary>
-    /// Replaces the file at <paramref name="path"/> by <paramref name="content"/> so that a crash at any instant
-    /// leaves either the old or the new content: the content goes to a temporary file next to it, is flushed to
-    /// the disk, and the temporary file is renamed over the old one. Creates the folder if missing.
-    /// </summary>
-    internal static void WriteFileAtomically(string path, ReadOnlySpan<byte> content)
-    {
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder is not null)
-        {
-            Directory.CreateDirectory(folder);
-        }
-
-        string temporaryPath = path + ".tmp";
-        using (FileStream stream = new(temporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(content);
-            stream.Flush(flushToDisk: true);
-        }
-
-        File.Move(temporaryPath, path, overwrite: true);
-    }
-
     private void Set(string key, object value)
     {
         lock (_dataLock)
@@ -244,7 +221,7 @@ public sealed class PreferencesStore : IDisposable
             try
             {
                 MoveUnreadableFileAsideBeforeWriting();
-                WriteFileAtomically(FilePath, content);
+                AtomicFile.Write(FilePath, content);
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
