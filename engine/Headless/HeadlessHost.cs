@@ -18,7 +18,6 @@ public sealed class HeadlessHost : IDisposable
         options ??= new HeadlessOptions();
         _ownsDataFolder = options.DataFolder == null;
         DataFolder = options.DataFolder ?? Directory.CreateTempSubdirectory("vantor-headless-").FullName;
-        Directory.CreateDirectory(DataFolder);
         var application = new ApplicationFacts(options.Version, options.Platform, options.InstallerName, DataFolder);
         DeviceFacts device = options.Device ?? DeviceFacts.ReadFromMachine(DataFolder);
         _runtime = new Runtime(new RuntimeSettings(Clock, Input, application, device, options.ScreenWidth, options.ScreenHeight, options.ScreenDpi));

@@ -95,6 +95,20 @@ public sealed class HeadlessHostTests
         Assert.False(Directory.Exists(folder));
     }
 
+    [Fact]
+    public void AHostThatCannotOpenItsDataFolderFailsClearlyAndLeavesRoomForTheNext()
+    {
+        using var folder = new TempFolder();
+        string notAFolder = folder.File("taken");
+        File.WriteAllText(notAFolder, "a file where the data folder should be");
+
+        Assert.ThrowsAny<IOException>(() => new HeadlessHost(new HeadlessOptions { DataFolder = notAFolder, Device = TestDevice.Phone }));
+
+        using var next = new HeadlessHost(new HeadlessOptions { Device = TestDevice.Phone });
+        next.Step();
+        Assert.Equal(1, Time.FrameCount);
+    }
+
     private sealed class SavesOnQuit : Component
     {
         protected internal override void OnApplicationQuit() => PlayerPrefs.SetInt("quit.seen", 1);
