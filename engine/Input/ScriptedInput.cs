@@ -13,8 +13,6 @@ public sealed class ScriptedInput : IInputSource
 
     public bool TouchSupported { get; set; } = true;
 
-    public int PendingFrames => _frames.Count;
-
     public void Enqueue(InputFrame frame) => _frames.Enqueue(frame);
 
     /// <summary>A frame in which the keys go down (and are released before the next).</summary>

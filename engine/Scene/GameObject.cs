@@ -110,9 +110,6 @@ public sealed class GameObject
 
     public Component? GetComponent(Type type) => _components.FirstOrDefault(type.IsInstanceOfType);
 
-    public IEnumerable<T> GetComponents<T>()
-        where T : class => _components.OfType<T>();
-
     public void SetActive(bool active)
     {
         if (ActiveSelf == active)

@@ -41,12 +41,6 @@ public sealed class Transform
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
-
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
-
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
-
     /// <summary>
     /// Moves this object under another (or to the root). With <paramref name="worldPositionStays"/> the object keeps its
     /// world position and rotation; otherwise its local values are kept and it moves with the new parent.
