@@ -18,9 +18,18 @@ public sealed class HeadlessHost : IDisposable
         options ??= new HeadlessOptions();
         _ownsDataFolder = options.DataFolder == null;
         DataFolder = options.DataFolder ?? Directory.CreateTempSubdirectory("vantor-headless-").FullName;
-        var application = new ApplicationFacts(options.Version, options.Platform, options.InstallerName, DataFolder);
-        DeviceFacts device = options.Device ?? DeviceFacts.ReadFromMachine(DataFolder);
-        _runtime = new Runtime(new RuntimeSettings(Clock, Input, application, device, options.ScreenWidth, options.ScreenHeight, options.ScreenDpi));
+        try
+        {
+            var application = new ApplicationFacts(options.Version, options.Platform, options.InstallerName, DataFolder);
+            DeviceFacts device = options.Device ?? DeviceFacts.ReadFromMachine(DataFolder);
+            _runtime = new Runtime(new RuntimeSettings(Clock, Input, application, device, options.ScreenWidth, options.ScreenHeight, options.ScreenDpi));
+        }
+        catch
+        {
+            // A run that never started leaves no temporary folder behind.
+            RemoveOwnedDataFolder();
+            throw;
+        }
     }
 
     public VirtualClock Clock { get; } = new();
@@ -88,6 +97,11 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         _runtime.Dispose();
+        RemoveOwnedDataFolder();
+    }
+
+    private void RemoveOwnedDataFolder()
+    {
         if (_ownsDataFolder && Directory.Exists(DataFolder))
         {
             Directory.Delete(DataFolder, recursive: true);

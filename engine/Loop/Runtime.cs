@@ -86,25 +86,13 @@ public sealed class Runtime : IDisposable
             }
         }
 
-        foreach (Component component in Scene.InExecutionOrder())
-        {
-            if (component.HasStarted && component.IsActiveAndEnabled)
-            {
-                Lifecycle.Run(component, c => c.Update());
-            }
-        }
+        RunStartedComponents(c => c.Update());
 
         long updateStepStart = Stopwatch.GetTimestamp();
         _scheduler.Check(_settings.Clock.Seconds, Time.ScaledSeconds);
         _context.RunPending();
         long lateUpdateStart = Stopwatch.GetTimestamp();
-        foreach (Component component in Scene.InExecutionOrder())
-        {
-            if (component.HasStarted && component.IsActiveAndEnabled)
-            {
-                Lifecycle.Run(component, c => c.LateUpdate());
-            }
-        }
+        RunStartedComponents(c => c.LateUpdate());
 
         long frameEnd = Stopwatch.GetTimestamp();
         FrameTimings.Record(
@@ -162,6 +150,18 @@ public sealed class Runtime : IDisposable
         Frame.Use(null);
         Clock.Current = new RealClock();
         Volatile.Write(ref _running, null);
+    }
+
+    // Components started after the loop took its snapshot wait for the next frame.
+    private static void RunStartedComponents(Action<Component> step)
+    {
+        foreach (Component component in Scene.InExecutionOrder())
+        {
+            if (component.HasStarted && component.IsActiveAndEnabled)
+            {
+                Lifecycle.Run(component, step);
+            }
+        }
     }
 
     private static void Broadcast(Action<Component> step)

@@ -59,7 +59,7 @@ public static class Scene
     /// <summary>Components in the order the frame loop runs them. A snapshot: changes show in the next call.</summary>
     internal static Component[] InExecutionOrder()
     {
-        return _ordered ??= [.. _components.OrderBy(c => c.Order).ThenBy(c => c.Sequence)];
+        return _ordered ??= InOrder(_components);
     }
 
     internal static void BuildDeferringAwake(Action build)
@@ -120,7 +120,7 @@ public static class Scene
 
     private static void WakePending()
     {
-        Component[] pending = [.. _pendingAwake.OrderBy(c => c.Order).ThenBy(c => c.Sequence)];
+        Component[] pending = InOrder(_pendingAwake);
         _pendingAwake.Clear();
         foreach (Component component in pending)
         {
@@ -135,6 +135,8 @@ public static class Scene
             }
         }
     }
+
+    private static Component[] InOrder(IEnumerable<Component> components) => [.. components.OrderBy(c => c.Order).ThenBy(c => c.Sequence)];
 
     private static int OrderOf(Type type)
     {

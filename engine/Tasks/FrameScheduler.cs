@@ -7,14 +7,14 @@ namespace Vantor;
 internal sealed class FrameScheduler
 {
     private readonly Lock _lock = new();
-    private List<Waiter> _nextUpdate = [];
+    private readonly List<Waiter> _nextUpdate = [];
     private readonly List<Waiter> _realtime = [];
     private readonly List<Waiter> _scaled = [];
 
-    internal Task NextUpdate(CancellationToken cancellationToken)
-    {
-        return Add(_nextUpdate, 0, cancellationToken);
-    }
+    // Only the main thread checks, so one list serves every frame without allocating.
+    private readonly List<Waiter> _due = [];
+
+    internal Task NextUpdate(CancellationToken cancellationToken) => Add(_nextUpdate, 0, cancellationToken);
 
     internal Task DelayRealtime(double until, CancellationToken cancellationToken) => Add(_realtime, until, cancellationToken);
 
@@ -23,20 +23,22 @@ internal sealed class FrameScheduler
     /// <summary>Ends the waits that are due. A wait started during this check is seen at the next one.</summary>
     internal void Check(double realtime, double scaledTime)
     {
-        List<Waiter> due;
         lock (_lock)
         {
-            due = _nextUpdate;
-            _nextUpdate = [];
-            TakeDue(_realtime, realtime, due);
-            TakeDue(_scaled, scaledTime, due);
+            _due.AddRange(_nextUpdate);
+            _nextUpdate.Clear();
+            TakeDue(_realtime, realtime, _due);
+            TakeDue(_scaled, scaledTime, _due);
         }
 
-        foreach (Waiter waiter in due)
+        // Completed outside the lock: continuations run inline here and may start new waits.
+        foreach (Waiter waiter in _due)
         {
             waiter.Registration.Dispose();
             waiter.Completion.TrySetResult();
         }
+
+        _due.Clear();
     }
 
     private Task Add(List<Waiter> list, double until, CancellationToken cancellationToken)
@@ -56,18 +58,24 @@ internal sealed class FrameScheduler
         return completion.Task;
     }
 
-    private static void TakeDue(List<Waiter> list, double now, List<Waiter> due)
+    // Moves the due (or already cancelled) waits to the due list, keeping the order in which they were started.
+    private static void TakeDue(List<Waiter> waiters, double now, List<Waiter> due)
     {
-        list.RemoveAll(waiter =>
+        int kept = 0;
+        for (int i = 0; i < waiters.Count; i++)
         {
-            bool isDue = waiter.Until <= now || waiter.Completion.Task.IsCompleted;
-            if (isDue)
+            Waiter waiter = waiters[i];
+            if (waiter.Until <= now || waiter.Completion.Task.IsCompleted)
             {
                 due.Add(waiter);
             }
+            else
+            {
+                waiters[kept++] = waiter;
+            }
+        }
 
-            return isDue;
-        });
+        waiters.RemoveRange(kept, waiters.Count - kept);
     }
 
     private readonly record struct Waiter(TaskCompletionSource Completion, double Until, CancellationTokenRegistration Registration);

@@ -13,6 +13,8 @@ public sealed class FPSService : ServiceBase
 {
     public const float FpsMeasurePeriodSeconds = 5;
 
+    private static readonly Dictionary<int, string> _rateKeys = [];
+
     private static readonly Lazy<FPSService> LazyInstance = new(static () => new FPSService());
 
     private Dictionary<string, object> _nextData = [];
@@ -73,6 +75,18 @@ public sealed class FPSService : ServiceBase
         return data;
     }
 
+    // Rates repeat from frame to frame, so their keys are made once rather than every frame.
+    private static string RateKey(int rate)
+    {
+        if (!_rateKeys.TryGetValue(rate, out string? key))
+        {
+            key = rate.ToString(CultureInfo.InvariantCulture);
+            _rateKeys[rate] = key;
+        }
+
+        return key;
+    }
+
     private static Dictionary<string, int> NewHistogram() => new() { ["total"] = 0 };
 
     private static void CountFrameRate(Dictionary<string, int> histogram, int step)
@@ -84,7 +98,7 @@ public sealed class FPSService : ServiceBase
         if (frameSeconds > 0)
         {
             int rate = (int)MathF.Round(1 / frameSeconds / step) * step;
-            histogram.IncreaseCount(rate.ToString(CultureInfo.InvariantCulture));
+            histogram.IncreaseCount(RateKey(rate));
         }
     }
 }

@@ -159,6 +159,32 @@ public sealed class FrameTasksTests : IDisposable
     }
 
     [Fact]
+    public void WaitsStartedFromWorkersWhileFramesRunAllEnd()
+    {
+        var waits = new System.Collections.Concurrent.ConcurrentBag<Task>();
+        Thread[] workers = [.. Enumerable.Range(0, 4).Select(_ => new Thread(() =>
+        {
+            for (int i = 0; i < 500; i++)
+            {
+                waits.Add(Frame.NextUpdate());
+            }
+        }))];
+        foreach (Thread worker in workers)
+        {
+            worker.Start();
+        }
+
+        while (workers.Any(w => w.IsAlive))
+        {
+            _host.Step();
+        }
+
+        _host.Step();
+        Assert.Equal(2000, waits.Count);
+        Assert.All(waits, wait => Assert.True(wait.IsCompletedSuccessfully));
+    }
+
+    [Fact]
     public void SendFromAWorkerWaitsForTheMainThread()
     {
         MainThreadContext context = MainThreadContext.Running!;
