@@ -1,3 +1,5 @@
+using Plovix.Plovlib;
+
 namespace SpecificGame;
 
 /// <summary>One puzzle: its name, presentation settings, grid and the grid's edit history.</summary>
@@ -71,6 +73,18 @@ public sealed class Level
 
         Cell cell = Bs.Grid[x][z];
         return (cell.Y > 0 || cell.HasTrap) && !cell.IsUnreachable;
+    }
+
+    /// <summary>
+    /// Finds a shortest winning sequence of swipes for the current grid. On a worker thread the search reads its own
+    /// copy of the grid, so editing may go on meanwhile; the task completes on the main thread. Without a solution,
+    /// or when the search grows past <see cref="SolverLimits.MaxVisitedStates"/>, the result's solution is null.
+    /// </summary>
+    public Task<SolveResult> Solve(bool runOnWorkerThread, CancellationToken ct, IProgress<int>? progress)
+    {
+        BoardSnapshot bs = runOnWorkerThread ? new BoardSnapshot(Bs) : Bs;
+        int cap = SolverLimits.MaxVisitedStates;
+        return AsyncUtils.RunOnThreadPool(() => Solver.Solve(bs, cap, ct, progress), runOnWorkerThread);
     }
 
     public void SaveStateToHistory()
