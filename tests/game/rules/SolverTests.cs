@@ -1,3 +1,7 @@
+using SpecificGame.Reference;
+
+using Vantor;
+
 using static SpecificGame.Tests.FloorStrings;
 
 namespace SpecificGame.Tests;
@@ -90,6 +94,92 @@ public class SolverTests
         Assert.Null(result.Solution);
         int hundreds = result.Searched / 100;
         Assert.Equal([.. Enumerable.Range(1, hundreds).Select(n => n * 100), result.Searched], reports);
+    }
+
+    // Large enough for the look-ahead to run on several threads and for the state table to grow; the last two
+    // have thirteen pieces, whose states take two words each.
+    public static TheoryData<string> LargerGrids => new()
+    {
+        Rows(
+            "1_1_2_1_2_2l1_1_1t",
+            "1_1_1___1_1_1t2_1_",
+            "2_1_1_1t2_1_2p1_1l",
+            "1_1_1_1_1_1_2_1_2_",
+            "1_2_2_1t2p2_1_1_1_",
+            "1___2_1_2_1_2_1_1_",
+            "1_1_1p1l1_1_1___3_",
+            "1_3_1___3_2_2_1_3_",
+            "1p__2_1_2_1_1___1_"),
+        Rows("1p1p1p1p1p", "1p1p1p1p1p", "1p1p1p1_1_", "1_1_2_1_1_", "1_1_1_1_1_"),
+        Rows("1t1_1_1_2p", "1t1t1P1P2P", "1P1P1P1P1_", "1P2p1_1p1t", "1t1_2_1p2p"),
+    };
+
+    [Theory]
+    [MemberData(nameof(LargerGrids))]
+    public void MatchesTheReferenceSearchOnLargerGrids(string floor)
+    {
+        SolveResult result = Solver.Solve(new BoardSnapshot(floor), SolverLimits.MaxVisitedStates, CancellationToken.None, null);
+        (List<Direction>? solution, int searched) = ReferenceSolver.Solve(new BoardSnapshot(floor), CancellationToken.None, null);
+
+        Assert.Equal(solution, result.Solution);
+        Assert.Equal(searched, result.Searched);
+    }
+
+    [Fact]
+    public void SolvingOnAWorkerThreadCompletesOnTheMainThread()
+    {
+        using var host = new HeadlessHost();
+        int mainThread = Environment.CurrentManagedThreadId;
+        var level = new Level("test", Rows("1_1p", "1t1_"));
+        int? resumedOn = null;
+        SolveResult? result = null;
+
+        async Task SolveAndNote()
+        {
+            result = await level.Solve(true, CancellationToken.None, null);
+            resumedOn = Environment.CurrentManagedThreadId;
+        }
+
+        Task solving = SolveAndNote();
+        host.RunUntil(() => solving.IsCompleted);
+
+        Assert.True(solving.IsCompletedSuccessfully);
+        Assert.Equal([Direction.Down, Direction.Left], result?.Solution);
+        Assert.Equal(mainThread, resumedOn);
+    }
+
+    [Fact]
+    public async Task SolvingOnTheCallingThreadIsDoneWhenTheCallReturns()
+    {
+        var level = new Level("test", Rows("1p", "1t"));
+
+        Task<SolveResult> solving = level.Solve(false, CancellationToken.None, null);
+
+        Assert.True(solving.IsCompletedSuccessfully);
+        Assert.Equal([Direction.Down], (await solving).Solution);
+    }
+
+    [Fact]
+    public void CancellingAWorkerSearchFailsTheCallerBeforeAnotherStateIsExpanded()
+    {
+        using var host = new HeadlessHost();
+        using var cancel = new CancellationTokenSource();
+        int mainThread = Environment.CurrentManagedThreadId;
+        var reports = new List<(int Expanded, int Thread)>();
+        var level = new Level("test", Rows("1p1p1p1p1p", "1p1p1p1p1p", "1p1p1p1_1_", "1_1_2_1_1_", "1_1_1_1_1_"));
+        var progress = new ImmediateProgress(expanded =>
+        {
+            reports.Add((expanded, Environment.CurrentManagedThreadId));
+            cancel.Cancel();
+        });
+
+        Task<SolveResult> solving = level.Solve(true, cancel.Token, progress);
+        host.RunUntil(() => solving.IsCompleted);
+
+        Assert.True(solving.IsCanceled, $"{solving.Status} {solving.Exception}");
+        (int expanded, int thread) = Assert.Single(reports);
+        Assert.Equal(100, expanded);
+        Assert.NotEqual(mainThread, thread);
     }
 
     /// <summary>A grid of height-1 floor with the given number of pieces along the top row and no targets.</summary>
