@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace SpecificGame.LevelTool;
@@ -8,7 +9,10 @@ internal static class Json
 {
     public const string Null = "null";
 
-    public static string Str(string value) => JsonSerializer.Serialize(value);
+    // The output goes to terminals and scripts, never into a web page, so quotes and non-ASCII letters stay readable.
+    private static readonly JsonSerializerOptions Readable = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    public static string Str(string value) => JsonSerializer.Serialize(value, Readable);
 
     public static string Int(long value) => value.ToString(CultureInfo.InvariantCulture);
 
