@@ -18,7 +18,6 @@ internal static class BreadthFirstSearch
 
     // One core is left for the frame loop, as the game searches while it plays.
     private static readonly int CrewThreads = Math.Max(0, Environment.ProcessorCount - 2);
-    public static System.Diagnostics.Stopwatch[] T = [new(), new(), new()];
 
     public static SolveResult Run(BoardSnapshot bs, int maxVisitedStates, CancellationToken ct, IProgress<int>? progress)
     {
@@ -56,7 +55,7 @@ internal static class BreadthFirstSearch
         while (index < store.Count)
         {
             int blockEnd = Math.Min(store.Count, index + SuccessorBatch.BlockStates);
-            T[0].Start(); batch.Fill(index, blockEnd, ct); T[0].Stop(); T[1].Start();
+            batch.Fill(index, blockEnd, ct);
             recent.Clear(store.Count);
             for (; index < blockEnd; index++)
             {
@@ -103,9 +102,7 @@ internal static class BreadthFirstSearch
                 }
             }
 
-            T[1].Stop(); T[2].Start();
             found.AddUpTo(store.Count, crew);
-            T[2].Stop();
         }
 
         progress?.Report(store.Count);

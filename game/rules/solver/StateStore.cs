@@ -7,26 +7,26 @@ namespace SpecificGame;
 internal sealed class StateStore
 {
     private readonly ChunkPool _pool;
-    private uint[][] _chunks = new uint[16][];
     private readonly int _words;
     private readonly int _stateBits;
     private readonly int _stateMask;
-
-    public int Count { get; private set; }
-
-    public int Words => _words;
+    private uint[][] _chunks = new uint[16][];
 
     public StateStore(ChunkPool pool, int words)
     {
         _pool = pool;
         _words = words;
 
-        // A power of two states per chunk keeps index arithmetic to shifts and masks; no state straddles chunks.
+        // A power of two states per chunk keeps index arithmetic to shifts and masks, and no state straddles two
+        // chunks. Even the widest state (every cell of a 255 by 255 grid holding a piece) fits one chunk.
         int uintsPerState = 2 * words;
-        // Even the widest state (every cell of a 255 by 255 grid holding a piece) fits one chunk.
         _stateBits = ChunkPool.ChunkBits - (32 - int.LeadingZeroCount(uintsPerState - 1));
         _stateMask = (1 << _stateBits) - 1;
     }
+
+    public int Count { get; private set; }
+
+    public int Words => _words;
 
     public void Add(ReadOnlySpan<ulong> key)
     {
@@ -53,10 +53,9 @@ internal sealed class StateStore
 
     public void Read(int index, Span<ulong> key)
     {
-        Span<uint> slots = Slots(index);
         for (int w = 0; w < _words; w++)
         {
-            key[w] = slots[2 * w] | ((ulong)slots[(2 * w) + 1] << 32);
+            key[w] = Word(index, w);
         }
     }
 
