@@ -55,6 +55,16 @@ public class SolverTests
     }
 
     [Fact]
+    public void StatesOfTwoWordsCountDoubleAgainstTheCap()
+    {
+        // Thirteen pieces on 25 cells: five bits a piece, twelve pieces to a word.
+        SolveResult result = Solve(1000, "1p1p1p1p1p", "1p1p1p1p1p", "1p1p1p1_1_", "1_1_2_1_1_", "1_1_1_1_1_");
+
+        Assert.True(result.TooLarge);
+        Assert.Equal(500, result.Searched);
+    }
+
+    [Fact]
     public void AWinFoundWithTheStoreFullIsStillReturned()
     {
         SolveResult result = Solve(1, "1p", "1t");
