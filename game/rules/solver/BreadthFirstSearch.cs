@@ -88,7 +88,7 @@ internal static class BreadthFirstSearch
                     // The winning state need not be stored, so a win found with the store full still counts.
                     if (kind == SuccessorKind.MaybeNewWin)
                     {
-                        var tracer = new PathTracer(store, expander, layerStarts);
+                        var tracer = new PathTracer(grid, layout, store, layerStarts, crew);
                         return new SolveResult(tracer.PathTo(index, d), store.Count, false);
                     }
 

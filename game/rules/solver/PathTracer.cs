@@ -7,15 +7,25 @@ namespace SpecificGame;
 /// </summary>
 internal sealed class PathTracer
 {
-    private readonly StateStore _store;
-    private readonly StateExpander _expander;
-    private readonly List<int> _layerStarts;
+    // A layer is searched for the parent a window at a time, in order, the window split among the crew; the scan
+    // stops at the first window holding a match, so little is searched past the parent.
+    private const int PartStates = 1024;
 
-    public PathTracer(StateStore store, StateExpander expander, List<int> layerStarts)
+    private readonly SearchGrid _grid;
+    private readonly StateKeyLayout _layout;
+    private readonly StateStore _store;
+    private readonly List<int> _layerStarts;
+    private readonly WorkerCrew _crew;
+    private readonly StateExpander[] _expanders;
+
+    public PathTracer(SearchGrid grid, StateKeyLayout layout, StateStore store, List<int> layerStarts, WorkerCrew crew)
     {
+        _grid = grid;
+        _layout = layout;
         _store = store;
-        _expander = expander;
         _layerStarts = layerStarts;
+        _crew = crew;
+        _expanders = new StateExpander[crew.Workers];
     }
 
     /// <summary>The swipes from the start to state <paramref name="index"/>, then the swipe numbered <paramref name="lastDir"/>.</summary>
@@ -23,14 +33,12 @@ internal sealed class PathTracer
     {
         var reversed = new List<Direction> { Solver.Dirs[lastDir] };
         var target = new ulong[_store.Words];
-        var parentKey = new ulong[_store.Words];
-        var successor = new ulong[_store.Words];
         int child = index;
         while (child > 0)
         {
             _store.Read(child, target);
             int layer = LayerOf(child);
-            (int parent, int dir) = FindParent(_layerStarts[layer - 1], _layerStarts[layer], target, parentKey, successor);
+            (int parent, int dir) = FindParent(_layerStarts[layer - 1], _layerStarts[layer], target);
             reversed.Add(Solver.Dirs[dir]);
             child = parent;
         }
@@ -39,22 +47,53 @@ internal sealed class PathTracer
         return reversed;
     }
 
-    private (int Parent, int Dir) FindParent(int from, int to, ulong[] target, ulong[] parentKey, ulong[] successor)
+    private (int Parent, int Dir) FindParent(int from, int to, ulong[] target)
     {
-        for (int candidate = from; candidate < to; candidate++)
+        int window = PartStates * _crew.Workers;
+        for (int start = from; start < to; start += window)
         {
-            _store.Read(candidate, parentKey);
-            _expander.Load(parentKey);
-            for (int d = 0; d < Solver.Dirs.Count; d++)
+            int end = Math.Min(to, start + window);
+            int parts = (end - start + PartStates - 1) / PartStates;
+
+            // Per part: the first match as candidate * directions + direction, or -1.
+            int[] firstMatch = new int[parts];
+            _crew.Run(parts, (worker, part) =>
             {
-                if (_expander.TrySwipe(d, successor) && successor.AsSpan().SequenceEqual(target))
+                int partStart = start + (part * PartStates);
+                firstMatch[part] = FirstMatch(worker, partStart, Math.Min(end, partStart + PartStates), target);
+            });
+
+            foreach (int match in firstMatch)
+            {
+                if (match >= 0)
                 {
-                    return (candidate, d);
+                    return (match / Solver.Dirs.Count, match % Solver.Dirs.Count);
                 }
             }
         }
 
         throw new InvalidOperationException("A found state has no parent in the layer before it");
+    }
+
+    private int FirstMatch(int worker, int from, int end, ulong[] target)
+    {
+        StateExpander expander = _expanders[worker] ??= new StateExpander(_grid, _layout);
+        var candidateKey = new ulong[_store.Words];
+        var successor = new ulong[_store.Words];
+        for (int candidate = from; candidate < end; candidate++)
+        {
+            _store.Read(candidate, candidateKey);
+            expander.Load(candidateKey);
+            for (int d = 0; d < Solver.Dirs.Count; d++)
+            {
+                if (expander.TrySwipe(d, successor) && successor.AsSpan().SequenceEqual(target))
+                {
+                    return (candidate * Solver.Dirs.Count) + d;
+                }
+            }
+        }
+
+        return -1;
     }
 
     private int LayerOf(int index)

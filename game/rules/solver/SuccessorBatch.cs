@@ -8,11 +8,11 @@ namespace SpecificGame;
 /// </summary>
 internal sealed class SuccessorBatch
 {
-    public const int BlockStates = 1 << 14;
+    public const int BlockStates = 1 << 16;
 
     // Below this many states a block is worked through on the calling thread: small searches never start threads.
     private const int ParallelFrom = 2048;
-    private const int StatesPerPart = 128;
+    private const int StatesPerPart = 256;
 
     private readonly SearchGrid _grid;
     private readonly StateKeyLayout _layout;
