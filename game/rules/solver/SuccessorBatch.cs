@@ -19,8 +19,8 @@ internal sealed class SuccessorBatch
     private readonly StateStore _store;
     private readonly StateTable _found;
     private readonly List<StateExpander> _expanders = [];
-    private readonly ulong[] _keys;
-    private readonly SuccessorKind[] _kinds;
+    private ulong[] _keys = [];
+    private SuccessorKind[] _kinds = [];
     private readonly int _words;
     private readonly int _directions = Solver.Dirs.Count;
     private readonly WorkerCrew _crew;
@@ -34,8 +34,6 @@ internal sealed class SuccessorBatch
         _found = found;
         _words = layout.Words;
         _expanders.Add(new StateExpander(grid, layout));
-        _keys = new ulong[BlockStates * _directions * _words];
-        _kinds = new SuccessorKind[BlockStates * _directions];
     }
 
     public int First { get; private set; }
@@ -45,6 +43,7 @@ internal sealed class SuccessorBatch
     {
         First = first;
         int count = end - first;
+        MakeRoom(count);
         if (count < ParallelFrom || _crew.Workers == 1)
         {
             FillPart(0, first, end, ct);
@@ -67,6 +66,20 @@ internal sealed class SuccessorBatch
     public SuccessorKind Kind(int index, int d) => _kinds[Slot(index, d)];
 
     public ReadOnlySpan<ulong> Key(int index, int d) => _keys.AsSpan(Slot(index, d) * _words, _words);
+
+    // Most searches are small (a hint at every level start), so the buffers grow with the blocks instead of
+    // starting at the size of the largest.
+    private void MakeRoom(int states)
+    {
+        if (_kinds.Length >= states * _directions)
+        {
+            return;
+        }
+
+        int room = Math.Min(BlockStates, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)states));
+        _keys = new ulong[room * _directions * _words];
+        _kinds = new SuccessorKind[room * _directions];
+    }
 
     private int Slot(int index, int d) => ((index - First) * _directions) + d;
 
