@@ -59,6 +59,9 @@ public sealed class Cell
 
     public static bool IsHeightChar(char chr) => chr == ZeroHeightChar || chr is >= '0' and <= '9';
 
+    public static bool IsMarkerChar(char chr) =>
+        chr is NoAssetChar or NoAssetUnreachableChar or PlayerChar or TargetChar or TrapChar or PlayerOnTargetChar;
+
     public override string ToString()
     {
         char height = Y <= 0 ? ZeroHeightChar : (char)('0' + Math.Min(Y, 9));

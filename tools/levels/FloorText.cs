@@ -3,8 +3,6 @@ namespace SpecificGame.LevelTool;
 /// <summary>Parses a floor string, refusing characters that are neither a height nor a marker.</summary>
 internal static class FloorText
 {
-    private const string Markers = "_ptPlu";
-
     public static BoardSnapshot Parse(string text)
     {
         // The parser takes any height character by its code and ignores unknown markers, so a typo
@@ -37,10 +35,10 @@ internal static class FloorText
                         $"Cell [{x}, {z}] of the floor string has the height '{height}'; a height is '_' or a digit");
                 }
 
-                if (!Markers.Contains(marker))
+                if (!Cell.IsMarkerChar(marker))
                 {
                     throw new InputException(
-                        $"Cell [{x}, {z}] of the floor string has the marker '{marker}'; a marker is one of {Markers}");
+                        $"Cell [{x}, {z}] of the floor string has the marker '{marker}'; a marker is one of _ptPlu");
                 }
             }
         }

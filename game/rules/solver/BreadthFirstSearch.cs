@@ -21,21 +21,16 @@ internal static class BreadthFirstSearch
 
     public static SolveResult Run(BoardSnapshot bs, int maxVisitedStates, CancellationToken ct, IProgress<int>? progress)
     {
+        // A level with no pieces counts as won: nothing is off target.
         var grid = new SearchGrid(bs);
-        if (grid.StartCells.Length == 0)
+        if (grid.StartCells.All(grid.IsTarget))
         {
             return new SolveResult([], 0, false);
         }
 
         var layout = new StateKeyLayout(grid.CellCount, grid.StartCells.Length);
-        var expander = new StateExpander(grid, layout);
         var start = new ulong[layout.Words];
         layout.Pack(grid.StartCells, start);
-        expander.Load(start);
-        if (expander.LoadedIsWin())
-        {
-            return new SolveResult([], 0, false);
-        }
 
         var pool = new ChunkPool();
         var store = new StateStore(pool, layout.Words);

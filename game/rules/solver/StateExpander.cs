@@ -120,8 +120,6 @@ internal sealed class StateExpander
     /// <summary>Whether every piece of the state last built by <see cref="TrySwipe"/> stands on a target.</summary>
     public bool SwipedIsWin() => AllOnTargets(_moved.AsSpan(0, _pieces));
 
-    public bool LoadedIsWin() => AllOnTargets(_cells.AsSpan(0, _pieces));
-
     private static void InsertionSort(Span<int> values)
     {
         for (int i = 1; i < values.Length; i++)
