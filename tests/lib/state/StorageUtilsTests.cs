@@ -1,0 +1,350 @@
+using System.Text;
+using System.Text.Json;
+
+using Vantor;
+
+using static Plovix.Plovlib.Tests.AsyncUtilsTestHost;
+using static Plovix.Plovlib.Tests.RecordedSections;
+
+namespace Plovix.Plovlib.Tests;
+
+// Every test runs a host of its own, so the data folder is a fresh temporary one.
+public class StorageUtilsTests
+{
+    [Theory]
+    [InlineData("live_levels_moor", "live_levels_moor.json")]
+    [InlineData("CachedConfigSettings", "CachedConfigSettings.json")]
+    [InlineData("maps/moor", "maps_moor.json")]
+    [InlineData("a\\b:c*d?e\"f<g>h|i", "a_b_c_d_e_f_g_h_i.json")]
+    [InlineData("../../outside", ".._.._outside.json")]
+    [InlineData("nul\0byte", "nul_byte.json")]
+    [InlineData("//", "__.json")]
+    public void GetFilename_IsInTheDataFolderWithForbiddenCharactersReplaced(string objName, string expectedFile)
+    {
+        using HeadlessHost host = StartStorage();
+
+        Assert.Equal(host.DataFolder + "/" + expectedFile, StorageUtils.GetFilename(objName));
+    }
+
+    [Fact]
+    public void GetFilename_OfAnEmptyName_Fails()
+    {
+        using HeadlessHost host = StartStorage();
+
+        Assert.Throws<ArgumentException>(() => StorageUtils.GetFilename(""));
+        Assert.Throws<ArgumentNullException>(() => StorageUtils.GetFilename(null!));
+    }
+
+    [Fact]
+    public void SaveObjectSync_OfANameWithSlashes_StoresOneFileDirectlyInTheDataFolder()
+    {
+        using HeadlessHost host = StartStorage();
+        string[] before = Directory.GetFiles(host.DataFolder);
+
+        StorageUtils.SaveObjectSync(new Progress { Level = 3 }, "../levels/moor");
+
+        string stored = Assert.Single(Directory.GetFiles(host.DataFolder).Except(before));
+        Assert.Equal(".._levels_moor.json", Path.GetFileName(stored));
+        Assert.Empty(Directory.GetDirectories(host.DataFolder));
+        Assert.Equal(3, StorageUtils.LoadObjectSync<Progress>("../levels/moor")!.Level);
+    }
+
+    [Fact]
+    public void SaveObjectSync_ThenLoadObjectSync_GivesBackTheObject()
+    {
+        using HeadlessHost host = StartStorage();
+        Progress saved = new() { Level = 7, Name = "Höhenmoor", Stars = [3, 0, 2] };
+
+        StorageUtils.SaveObjectSync(saved, "StorageUtilsTests.RoundTrip");
+        Progress? loaded = StorageUtils.LoadObjectSync<Progress>("StorageUtilsTests.RoundTrip");
+
+        Assert.NotNull(loaded);
+        Assert.Equal(7, loaded.Level);
+        Assert.Equal("Höhenmoor", loaded.Name);
+        Assert.Equal([3, 0, 2], loaded.Stars);
+    }
+
+    [Fact]
+    public void SaveObjectSync_WritesCompactUtf8TextUnlessPrettified()
+    {
+        using HeadlessHost host = StartStorage();
+        Progress progress = new() { Level = 1, Name = "é" };
+
+        StorageUtils.SaveObjectSync(progress, "StorageUtilsTests.Compact");
+        StorageUtils.SaveObjectSync(progress, "StorageUtilsTests.Pretty", prettify: true);
+
+        byte[] compact = File.ReadAllBytes(StorageUtils.GetFilename("StorageUtilsTests.Compact"));
+        Assert.Equal(JsonUtils.SerializeObject(progress, "StorageUtilsTests.Compact"), Encoding.UTF8.GetString(compact));
+        Assert.NotEqual((byte)0xEF, compact[0]);
+        string pretty = File.ReadAllText(StorageUtils.GetFilename("StorageUtilsTests.Pretty"));
+        Assert.Equal(JsonUtils.SerializeObject(progress, "StorageUtilsTests.Pretty", Formatting.Indented), pretty);
+        Assert.Contains(Environment.NewLine + "  \"Level\": 1", pretty);
+    }
+
+    [Fact]
+    public void SaveObjectSync_WithALock_SerialisesWhileHoldingIt()
+    {
+        using HeadlessHost host = StartStorage();
+        Lock objAccessLock = new();
+
+        StorageUtils.SaveObjectSync(new LockProbe(objAccessLock), "StorageUtilsTests.Locked", objAccessLock: objAccessLock);
+        StorageUtils.SaveObjectSync(new LockProbe(objAccessLock), "StorageUtilsTests.Unlocked");
+
+        Assert.Equal("{\"LockHeld\":true}", StorageUtils.LoadObjectJsonSync("StorageUtilsTests.Locked"));
+        Assert.Equal("{\"LockHeld\":false}", StorageUtils.LoadObjectJsonSync("StorageUtilsTests.Unlocked"));
+        Assert.False(objAccessLock.IsHeldByCurrentThread);
+    }
+
+    [Fact]
+    public void SaveObjectJsonSync_OverwritesTheFileAndLeavesNoTemporaryFile()
+    {
+        using HeadlessHost host = StartStorage();
+
+        StorageUtils.SaveObjectJsonSync("{\"Level\":1}", "StorageUtilsTests.Overwrite");
+        StorageUtils.SaveObjectJsonSync("[]", "StorageUtilsTests.Overwrite");
+
+        Assert.Equal("[]", StorageUtils.LoadObjectJsonSync("StorageUtilsTests.Overwrite"));
+        Assert.False(File.Exists(StorageUtils.GetFilename("StorageUtilsTests.Overwrite") + ".tmp"));
+    }
+
+    [Fact]
+    public void SaveAndLoad_AreTimedInTheirNamedSections()
+    {
+        using HeadlessHost host = StartStorage();
+
+        StorageUtils.SaveObjectSync(new Progress(), "StorageUtilsTests.Sections");
+        StorageUtils.LoadObjectSync<Progress>("StorageUtilsTests.Sections");
+
+        AssertRecorded(
+            "JsonUtils.SerializeObject.StorageUtilsTests.Sections.Sync",
+            "StorageUtils.SaveObjectJsonSync.WriteFile.StorageUtilsTests.Sections.Sync",
+            "StorageUtils.LoadObjectJsonSync.ReadFile.StorageUtilsTests.Sections.Sync",
+            "JsonUtils.DeserializeObject.StorageUtilsTests.Sections.Sync");
+    }
+
+    [Fact]
+    public void SaveObjectSync_WhenTheDataFolderIsGone_CreatesIt()
+    {
+        using HeadlessHost host = StartStorage();
+        Directory.Delete(host.DataFolder, recursive: true);
+
+        StorageUtils.SaveObjectSync(new Progress { Level = 2 }, "StorageUtilsTests.NoFolder");
+
+        Assert.Equal(2, StorageUtils.LoadObjectSync<Progress>("StorageUtilsTests.NoFolder")!.Level);
+    }
+
+    [Fact]
+    public void LoadObjectSync_WithoutAFile_GivesTheDefaultValue()
+    {
+        using HeadlessHost host = StartStorage();
+        Progress fallback = new() { Level = 9 };
+
+        Assert.Same(fallback, StorageUtils.LoadObjectSync("StorageUtilsTests.Missing", fallback));
+        Assert.Null(StorageUtils.LoadObjectSync<Progress>("StorageUtilsTests.Missing"));
+        Assert.Equal(4, StorageUtils.LoadObjectSync("StorageUtilsTests.Missing", 4));
+        Assert.Null(StorageUtils.LoadObjectJsonSync("StorageUtilsTests.Missing"));
+    }
+
+    [Fact]
+    public void LoadObjectSync_WithoutADataFolder_GivesTheDefaultValue()
+    {
+        using HeadlessHost host = StartStorage();
+        Directory.Delete(host.DataFolder, recursive: true);
+
+        Assert.Equal(5, StorageUtils.LoadObjectSync("StorageUtilsTests.NoFolder", 5));
+    }
+
+    [Fact]
+    public void LoadObjectSync_OfABrokenFile_FailsAndKeepsTheFile()
+    {
+        using HeadlessHost host = StartStorage();
+        StorageUtils.SaveObjectJsonSync("{\"Level\":", "StorageUtilsTests.Broken");
+
+        Assert.ThrowsAny<JsonException>(() => StorageUtils.LoadObjectSync("StorageUtilsTests.Broken", new Progress()));
+        Assert.Equal("{\"Level\":", StorageUtils.LoadObjectJsonSync("StorageUtilsTests.Broken"));
+    }
+
+    [Fact]
+    public void DeleteObjectSync_RemovesTheFileAndIgnoresAMissingOne()
+    {
+        using HeadlessHost host = StartStorage();
+        StorageUtils.SaveObjectSync(new Progress(), "StorageUtilsTests.Delete");
+        StorageUtils.SaveObjectSync(new Progress(), "StorageUtilsTests.Kept");
+
+        StorageUtils.DeleteObjectSync("StorageUtilsTests.Delete");
+        StorageUtils.DeleteObjectSync("StorageUtilsTests.Delete");
+        StorageUtils.DeleteObjectSync("StorageUtilsTests.NeverSaved");
+
+        Assert.False(File.Exists(StorageUtils.GetFilename("StorageUtilsTests.Delete")));
+        Assert.True(File.Exists(StorageUtils.GetFilename("StorageUtilsTests.Kept")));
+    }
+
+    [Fact]
+    public void DeleteAllPersistentDataPathFiles_DeletesEveryFileInTheFolderButNotInSubfolders()
+    {
+        using HeadlessHost host = StartStorage();
+        StorageUtils.SaveObjectSync(new Progress(), "StorageUtilsTests.WipedObject");
+        File.WriteAllText(Path.Combine(host.DataFolder, "notes.txt"), "not a stored object");
+        string subfolder = Directory.CreateDirectory(Path.Combine(host.DataFolder, "cache")).FullName;
+        File.WriteAllText(Path.Combine(subfolder, "kept.json"), "{}");
+
+        StorageUtils.DeleteAllPersistentDataPathFiles();
+
+        Assert.Empty(Directory.GetFiles(host.DataFolder));
+        Assert.Equal([Path.Combine(subfolder, "kept.json")], Directory.GetFiles(subfolder));
+        Assert.Null(StorageUtils.LoadObjectJsonSync("StorageUtilsTests.WipedObject"));
+    }
+
+    [Fact]
+    public void DeleteAllPersistentDataPathFiles_WithoutADataFolder_DoesNothing()
+    {
+        using HeadlessHost host = StartStorage();
+        Directory.Delete(host.DataFolder, recursive: true);
+
+        StorageUtils.DeleteAllPersistentDataPathFiles();
+
+        Assert.False(Directory.Exists(host.DataFolder));
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public async Task SaveObjectThenLoadObject_InTheBackground_GiveBackTheObject(bool useWorkerThread, bool prettify)
+    {
+        using HeadlessHost host = StartStorage();
+
+        Task save = StorageUtils.SaveObject(new Progress { Level = 11, Name = "bog" }, "StorageUtilsTests.Background", prettify, useWorkerThread);
+        host.RunUntil(() => save.IsCompleted);
+        await save;
+        Task<Progress?> load = StorageUtils.LoadObject<Progress>("StorageUtilsTests.Background", useWorkerThread: useWorkerThread);
+        host.RunUntil(() => load.IsCompleted);
+
+        Progress? loaded = await load;
+        Assert.Equal(11, loaded!.Level);
+        Assert.Equal("bog", loaded.Name);
+        Assert.Equal(prettify, StorageUtils.LoadObjectJsonSync("StorageUtilsTests.Background")!.Contains(Environment.NewLine));
+        AssertRecorded("JsonUtils.SerializeObjectAsync.StorageUtilsTests.Background", "JsonUtils.DeserializeObjectAsync.StorageUtilsTests.Background");
+    }
+
+    [Fact]
+    public void SaveObject_WritesOffTheCallersThread()
+    {
+        using HeadlessHost host = StartStorage();
+
+        Task save = StorageUtils.SaveObject(new Progress(), "StorageUtilsTests.NotBlocking");
+
+        // The write waits for a pool thread, and the task completes on the main thread at a frame.
+        Assert.False(save.IsCompleted);
+        host.RunUntil(() => save.IsCompleted);
+        Assert.True(save.IsCompletedSuccessfully);
+        Assert.NotNull(StorageUtils.LoadObjectJsonSync("StorageUtilsTests.NotBlocking"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task LoadObject_WithoutAFile_GivesTheDefaultValue(bool useWorkerThread)
+    {
+        using HeadlessHost host = StartStorage();
+        Progress fallback = new();
+
+        Task<Progress?> load = StorageUtils.LoadObject("StorageUtilsTests.BackgroundMissing", fallback, useWorkerThread);
+        host.RunUntil(() => load.IsCompleted);
+
+        Assert.Same(fallback, await load);
+    }
+
+    [Fact]
+    public async Task LoadObject_OfABrokenFile_FailsWithTheReadersError()
+    {
+        using HeadlessHost host = StartStorage();
+        StorageUtils.SaveObjectJsonSync("[1,", "StorageUtilsTests.BackgroundBroken");
+
+        Task<Progress?> load = StorageUtils.LoadObject<Progress>("StorageUtilsTests.BackgroundBroken", useWorkerThread: true);
+        host.RunUntil(() => load.IsCompleted);
+
+        await Assert.ThrowsAnyAsync<JsonException>(() => load);
+    }
+
+    [Fact]
+    public void SaveObject_FinishingAfterALaterSave_DoesNotPutBackItsOlderContent()
+    {
+        using HeadlessHost host = StartStorage();
+
+        Task older = StorageUtils.SaveObject(new Progress { Level = 1 }, "StorageUtilsTests.Order");
+        StorageUtils.SaveObjectSync(new Progress { Level = 2 }, "StorageUtilsTests.Order");
+        host.RunUntil(() => older.IsCompleted);
+
+        Assert.True(older.IsCompletedSuccessfully);
+        Assert.Equal(2, StorageUtils.LoadObjectSync<Progress>("StorageUtilsTests.Order")!.Level);
+    }
+
+    [Fact]
+    public void SaveObject_FinishingAfterADeletion_DoesNotBringTheFileBack()
+    {
+        using HeadlessHost host = StartStorage();
+
+        Task save = StorageUtils.SaveObject(new Progress(), "StorageUtilsTests.DeletedWhileSaving");
+        StorageUtils.DeleteObjectSync("StorageUtilsTests.DeletedWhileSaving");
+        host.RunUntil(() => save.IsCompleted);
+
+        Assert.Null(StorageUtils.LoadObjectJsonSync("StorageUtilsTests.DeletedWhileSaving"));
+    }
+
+    [Fact]
+    public void SaveObject_FinishingAfterAFullWipe_DoesNotBringTheFileBack()
+    {
+        using HeadlessHost host = StartStorage();
+
+        Task save = StorageUtils.SaveObject(new Progress(), "StorageUtilsTests.WipedWhileSaving");
+        StorageUtils.DeleteAllPersistentDataPathFiles();
+        host.RunUntil(() => save.IsCompleted);
+
+        Assert.Empty(Directory.GetFiles(host.DataFolder));
+    }
+
+    [Fact]
+    public void ManyBackgroundSavesOfOneName_AllSucceedAndTheLastOneIsKept()
+    {
+        using HeadlessHost host = StartStorage();
+
+        Task[] saves = [.. Enumerable.Range(1, 40).Select(level => StorageUtils.SaveObject(new Progress { Level = level }, "StorageUtilsTests.Many", useWorkerThread: true))];
+        host.RunUntil(() => saves.All(save => save.IsCompleted));
+
+        Assert.All(saves, save => Assert.True(save.IsCompletedSuccessfully));
+        Assert.Equal(40, StorageUtils.LoadObjectSync<Progress>("StorageUtilsTests.Many")!.Level);
+        Assert.False(File.Exists(StorageUtils.GetFilename("StorageUtilsTests.Many") + ".tmp"));
+    }
+
+    [Fact]
+    public void SaveObjectSync_FromManyThreadsAtOnce_TakesTurnsAndKeepsOneWholeObject()
+    {
+        using HeadlessHost host = StartStorage();
+
+        Parallel.For(1, 41, level => StorageUtils.SaveObjectSync(new Progress { Level = level }, "StorageUtilsTests.Threads"));
+
+        Assert.InRange(StorageUtils.LoadObjectSync<Progress>("StorageUtilsTests.Threads")!.Level, 1, 40);
+    }
+
+    private static HeadlessHost StartStorage()
+    {
+        HeadlessHost host = Start();
+        StorageUtils.InitOnMainThread();
+        return host;
+    }
+
+    public sealed class Progress
+    {
+        public int Level;
+        public string Name = "";
+
+        public List<int> Stars { get; set; } = [];
+    }
+
+    public sealed class LockProbe(Lock objAccessLock)
+    {
+        public bool LockHeld => objAccessLock.IsHeldByCurrentThread;
+    }
+}
