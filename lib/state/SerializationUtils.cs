@@ -9,7 +9,8 @@ public static class SerializationUtils
     public static T? ParsePrimitive<T>(string? strValue) => (T?)ParsePrimitive(typeof(T), strValue);
 
     /// <summary>
-    /// Numbers are read in the invariant culture, so a file reads the same on every machine. A null text gives
+    /// Numbers are read in the invariant culture and without group separators, so a file reads the same on every
+    /// machine and a decimal comma is an error rather than a number ten times too large. A null text gives
     /// null for text and for a nullable type; for any other type it fails as the standard parser does.
     /// </summary>
     public static object? ParsePrimitive(Type type, string? strValue)
@@ -31,11 +32,11 @@ public static class SerializationUtils
         CultureInfo invariant = CultureInfo.InvariantCulture;
         return target switch
         {
-            _ when target == typeof(int) => int.Parse(strValue, invariant),
+            _ when target == typeof(int) => int.Parse(strValue, NumberStyles.Integer, invariant),
             _ when target == typeof(char) => char.Parse(strValue),
-            _ when target == typeof(float) => float.Parse(strValue, invariant),
-            _ when target == typeof(double) => double.Parse(strValue, invariant),
-            _ when target == typeof(long) => long.Parse(strValue, invariant),
+            _ when target == typeof(float) => float.Parse(strValue, NumberStyles.Float, invariant),
+            _ when target == typeof(double) => double.Parse(strValue, NumberStyles.Float, invariant),
+            _ when target == typeof(long) => long.Parse(strValue, NumberStyles.Integer, invariant),
             _ when target == typeof(bool) => bool.Parse(strValue),
             _ => strValue,
         };

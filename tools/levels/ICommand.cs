@@ -1,6 +1,9 @@
 namespace SpecificGame.LevelTool;
 
-/// <summary>One command of the tool; it throws <see cref="UsageException"/> or <see cref="InputException"/> on bad input.</summary>
+/// <summary>
+/// One command of the tool; it throws <see cref="UsageException"/> or <see cref="InputException"/> on bad input, and
+/// <see cref="ProblemsFoundException"/> after its report when the input fails the command's checks.
+/// </summary>
 internal interface ICommand
 {
     string Name { get; }

@@ -7,7 +7,8 @@ public static class LevelTool
     private const int Failure = 2;
 
     // New commands join this table; the usage text is built from it.
-    private static readonly ICommand[] Commands = [new PrintCommand(), new PlayCommand(), new SolveCommand()];
+    private static readonly ICommand[] Commands =
+        [new PrintCommand(), new PlayCommand(), new SolveCommand(), new CheckCommand(), new ListCommand()];
 
     public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr)
     {
@@ -33,6 +34,11 @@ public static class LevelTool
             stderr.Write($"error: {error.Message}\n");
             return Failure;
         }
+        catch (ProblemsFoundException error)
+        {
+            stderr.Write(string.Concat(error.Problems.Select(problem => $"error: {problem}\n")));
+            return Failure;
+        }
     }
 
     private static string UsageText()
@@ -40,6 +46,6 @@ public static class LevelTool
         IEnumerable<string> lines = Commands.SelectMany(command => command.Usage).Select(line => $"  {line}\n");
         return "usage: dotnet run --project tools/levels -- COMMAND ...\n"
             + string.Concat(lines)
-            + "FILE is a floor-string file, or - to read it from standard input.\n";
+            + "FILE is a floor-string file (for check and list, a level catalogue file), or - to read it from standard input.\n";
     }
 }

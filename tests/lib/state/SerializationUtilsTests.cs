@@ -65,6 +65,9 @@ public class SerializationUtilsTests
     [InlineData(typeof(char), "ab")]
     [InlineData(typeof(bool), "yes")]
     [InlineData(typeof(double?), "one")]
+    [InlineData(typeof(float), "1,5")]
+    [InlineData(typeof(double), "1,000.5")]
+    [InlineData(typeof(int), "1,000")]
     public void ParsePrimitive_OfMalformedText_FailsAsTheStandardParser(Type type, string text)
     {
         Assert.Throws<FormatException>(() => SerializationUtils.ParsePrimitive(type, text));

@@ -29,6 +29,11 @@ public class ErrorTests
     [InlineData("solve - --max-states 99999999999")]
     [InlineData("solve - --max-states 5 --max-states 6")]
     [InlineData("solve --jsonl --max-states 0")]
+    [InlineData("check - -")]
+    [InlineData("check --jsonl")]
+    [InlineData("check --json --json")]
+    [InlineData("list - -")]
+    [InlineData("list --json")]
     public void WrongArgumentsAreAUsageError(string words)
     {
         ToolRun run = ToolRun.Of(Level, words.Split(' ', StringSplitOptions.RemoveEmptyEntries));
@@ -121,6 +126,8 @@ public class ErrorTests
     [InlineData("print")]
     [InlineData("play")]
     [InlineData("solve")]
+    [InlineData("check")]
+    [InlineData("list")]
     public void FolderIsNotAFloorFile(string command)
     {
         using var folder = new TempFolder();

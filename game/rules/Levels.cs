@@ -1,0 +1,35 @@
+using Vantor;
+
+namespace SpecificGame;
+
+/// <summary>
+/// The shipped levels by name, read from the "levels" resource on first use and kept for the whole run. The
+/// <see cref="Level"/> objects are shared: players get copies, the editor changes them in place.
+/// </summary>
+public static class Levels
+{
+    public const string ResourceName = "levels";
+
+    // Lazy keeps a failed load's exception as well, so every later use fails with that same error.
+    private static readonly Lazy<IReadOnlyDictionary<string, Level>> _levels =
+        new(() => LevelCatalogue.Parse(ReadCatalogueText()));
+
+    /// <summary>The catalogue's level of that name: the same object on every call.</summary>
+    /// <exception cref="LevelCatalogueException">The catalogue failed to load.</exception>
+    /// <exception cref="KeyNotFoundException">No level has that name.</exception>
+    public static Level GetLevelByName(string levelName)
+    {
+        IReadOnlyDictionary<string, Level> levels = _levels.Value;
+        ArgumentNullException.ThrowIfNull(levelName);
+        return levels.TryGetValue(levelName, out Level? level)
+            ? level
+            : throw new KeyNotFoundException($"The level catalogue has no level named \"{levelName}\"");
+    }
+
+    /// <summary>The catalogue text embedded in the game, or null when it is missing.</summary>
+    public static string? ReadCatalogueText()
+    {
+        Resources.Register(typeof(Levels).Assembly);
+        return Resources.LoadText(ResourceName);
+    }
+}

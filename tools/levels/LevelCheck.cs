@@ -1,0 +1,129 @@
+using System.Globalization;
+
+namespace SpecificGame.LevelTool;
+
+/// <summary>What the check finds out about one level: its size and contents, the solver's answer, and its problems.</summary>
+internal sealed class LevelCheck
+{
+    public const int MaxRows = 12;
+    public const int MaxColumns = 12;
+
+    private LevelCheck(LevelRecord record)
+    {
+        BoardSnapshot bs = record.Level.Bs;
+        IEnumerable<Cell> cells = bs.Grid.SelectMany(row => row);
+        Rows = bs.XSize;
+        Columns = bs.ZSize;
+        Boxes = cells.Count(cell => cell.HasPlayer);
+        HighestFloor = bs.MaxHeight;
+        Lava = cells.Count(cell => cell.HasTrap);
+        Result = Solve(bs);
+    }
+
+    public int Rows { get; }
+
+    public int Columns { get; }
+
+    public int Boxes { get; }
+
+    public int HighestFloor { get; }
+
+    public int Lava { get; }
+
+    public SolveResult Result { get; }
+
+    public List<string> Problems { get; } = [];
+
+    public static LevelCheck Of(LevelRecord record)
+    {
+        var check = new LevelCheck(record);
+        string name = record.Level.Name;
+        check.Problems.AddRange(GridRowProblems(name, record.GridRows));
+        if (check.Rows > MaxRows || check.Columns > MaxColumns)
+        {
+            check.Problems.Add(
+                $"Level \"{name}\" is {check.Rows} x {check.Columns}; a grid is at most {MaxRows} x {MaxColumns}");
+        }
+
+        check.Problems.AddRange(SolutionProblems(record.Level, check.Result));
+        return check;
+    }
+
+    // The grid parser takes any height character by its code and pads short rows with holes, so a typo
+    // would silently become a different level; the rows as written show it.
+    private static IEnumerable<string> GridRowProblems(string name, IReadOnlyList<string> rows)
+    {
+        for (int x = 0; x < rows.Count; x++)
+        {
+            for (int z = 0; 2 * z < rows[x].Length; z++)
+            {
+                char height = rows[x][2 * z];
+                if (!Cell.IsHeightChar(height))
+                {
+                    yield return $"Level \"{name}\": cell [{x}, {z}] has the height '{height}'; a height is '_' or a digit";
+                }
+            }
+
+            if (rows[x].Length % 2 != 0)
+            {
+                yield return $"Level \"{name}\": grid row {x} has an odd number of characters ({rows[x].Length}), "
+                    + "so its last one is not a cell";
+            }
+        }
+
+        if (rows.Select(row => row.Length).Distinct().Count() > 1)
+        {
+            string lengths = string.Join(", ", rows.Select(row => row.Length.ToString(CultureInfo.InvariantCulture)));
+            yield return $"Level \"{name}\": its grid rows differ in length ({lengths} characters)";
+        }
+    }
+
+    private static IEnumerable<string> SolutionProblems(Level level, SolveResult result)
+    {
+        string name = level.Name;
+        if (result.TooLarge)
+        {
+            yield return $"Level \"{name}\" is too large to solve within {SolverLimits.MaxVisitedStates} states";
+        }
+        else if (result.Solution == null)
+        {
+            yield return $"Level \"{name}\" has no solution";
+        }
+        else if (result.Solution.Count == 0)
+        {
+            yield return $"Level \"{name}\" is won at the start, before any swipe";
+        }
+        else if (!WinsOnTheBoard(level, result.Solution))
+        {
+            string letters = string.Concat(result.Solution.Select(dir => dir.ToString()[0]));
+            yield return $"Level \"{name}\": the solver's solution {letters} does not win when played on the board";
+        }
+    }
+
+    // The solver and the board are separate implementations of the rules; playing the solution checks they agree.
+    private static bool WinsOnTheBoard(Level level, IReadOnlyList<Direction> solution)
+    {
+        var board = new Board(level);
+        foreach (Direction dir in solution)
+        {
+            board.MakeMove(dir);
+        }
+
+        return board.IsLevelWon && !board.IsLevelLost;
+    }
+
+    // Pieces of a grid beyond what the search can address make the level too large to solve.
+    private static SolveResult Solve(BoardSnapshot bs)
+    {
+        try
+        {
+            bs.GetPlayerPositions();
+        }
+        catch (InvalidOperationException)
+        {
+            return new SolveResult(null, 0, TooLarge: true);
+        }
+
+        return Solver.Solve(bs, SolverLimits.MaxVisitedStates, CancellationToken.None, progress: null);
+    }
+}
