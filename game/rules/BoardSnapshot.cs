@@ -49,9 +49,12 @@ public sealed class BoardSnapshot
     }
 
     /// <summary>The cells that pieces start on, row by row and left to right.</summary>
+    /// <summary>Whether every cell can be named by a <see cref="Position"/>, as the solver needs.</summary>
+    public bool FitsPositions => XSize <= MaxSizeForPositions && ZSize <= MaxSizeForPositions;
+
     public Position[] GetPlayerPositions()
     {
-        if (XSize > MaxSizeForPositions || ZSize > MaxSizeForPositions)
+        if (!FitsPositions)
         {
             throw new InvalidOperationException(
                 $"The grid has {XSize} rows and {ZSize} columns; pieces can only be placed on grids of at most {MaxSizeForPositions} rows and {MaxSizeForPositions} columns");

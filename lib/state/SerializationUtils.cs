@@ -6,6 +6,16 @@ namespace Plovix.Plovlib;
 /// <summary>Turns setting texts (level properties, overrides) into primitive values.</summary>
 public static class SerializationUtils
 {
+    private static readonly Dictionary<Type, Func<string, object>> Parsers = new()
+    {
+        [typeof(int)] = text => int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture),
+        [typeof(char)] = text => char.Parse(text),
+        [typeof(float)] = text => float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture),
+        [typeof(double)] = text => double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture),
+        [typeof(long)] = text => long.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture),
+        [typeof(bool)] = text => bool.Parse(text),
+    };
+
     public static T? ParsePrimitive<T>(string? strValue) => (T?)ParsePrimitive(typeof(T), strValue);
 
     /// <summary>
@@ -17,32 +27,23 @@ public static class SerializationUtils
     {
         Type? underlying = Nullable.GetUnderlyingType(type);
         Type target = underlying ?? type;
-        if (target != typeof(string) && !IsSupportedValueType(target))
+        if (target == typeof(string))
+        {
+            return strValue;
+        }
+
+        if (!Parsers.TryGetValue(target, out Func<string, object>? parse))
         {
             string name = underlying == null ? type.Name : underlying.Name + "?";
             throw new JsonException($"Type {name} is not supported for deserialization");
         }
 
-        if (strValue == null && (underlying != null || target == typeof(string)))
+        if (strValue == null && underlying != null)
         {
             return null;
         }
 
         ArgumentNullException.ThrowIfNull(strValue);
-        CultureInfo invariant = CultureInfo.InvariantCulture;
-        return target switch
-        {
-            _ when target == typeof(int) => int.Parse(strValue, NumberStyles.Integer, invariant),
-            _ when target == typeof(char) => char.Parse(strValue),
-            _ when target == typeof(float) => float.Parse(strValue, NumberStyles.Float, invariant),
-            _ when target == typeof(double) => double.Parse(strValue, NumberStyles.Float, invariant),
-            _ when target == typeof(long) => long.Parse(strValue, NumberStyles.Integer, invariant),
-            _ when target == typeof(bool) => bool.Parse(strValue),
-            _ => strValue,
-        };
+        return parse(strValue);
     }
-
-    private static bool IsSupportedValueType(Type type) =>
-        type == typeof(int) || type == typeof(char) || type == typeof(float)
-        || type == typeof(double) || type == typeof(long) || type == typeof(bool);
 }

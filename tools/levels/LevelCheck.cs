@@ -112,18 +112,8 @@ internal sealed class LevelCheck
         return board.IsLevelWon && !board.IsLevelLost;
     }
 
-    // Pieces of a grid beyond what the search can address make the level too large to solve.
-    private static SolveResult Solve(BoardSnapshot bs)
-    {
-        try
-        {
-            bs.GetPlayerPositions();
-        }
-        catch (InvalidOperationException)
-        {
-            return new SolveResult(null, 0, TooLarge: true);
-        }
-
-        return Solver.Solve(bs, SolverLimits.MaxVisitedStates, CancellationToken.None, progress: null);
-    }
+    // A grid beyond what the search can address is too large to solve.
+    private static SolveResult Solve(BoardSnapshot bs) => bs.FitsPositions
+        ? Solver.Solve(bs, SolverLimits.MaxVisitedStates, CancellationToken.None, progress: null)
+        : new SolveResult(null, 0, TooLarge: true);
 }
