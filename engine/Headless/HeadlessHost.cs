@@ -22,7 +22,12 @@ public sealed class HeadlessHost : IDisposable
         {
             var application = new ApplicationFacts(options.Version, options.Platform, options.InstallerName, DataFolder);
             DeviceFacts device = options.Device ?? DeviceFacts.ReadFromMachine(DataFolder);
-            _runtime = new Runtime(new RuntimeSettings(Clock, Input, application, device, options.ScreenWidth, options.ScreenHeight, options.ScreenDpi));
+            _runtime = new Runtime(new RuntimeSettings(Clock, Input, application, device, options.ScreenWidth, options.ScreenHeight, options.ScreenDpi)
+            {
+                Graphics = Graphics,
+                Audio = Audio,
+                Clipboard = Clipboard,
+            });
         }
         catch
         {
@@ -35,6 +40,12 @@ public sealed class HeadlessHost : IDisposable
     public VirtualClock Clock { get; } = new();
 
     public ScriptedInput Input { get; } = new();
+
+    public HeadlessGraphics Graphics { get; } = new();
+
+    public HeadlessAudio Audio { get; } = new();
+
+    public HeadlessClipboard Clipboard { get; } = new();
 
     public string DataFolder { get; }
 

@@ -16,6 +16,10 @@ public static class Input
 
     public static Vector2 MousePosition => _frame.MousePosition;
 
+    public static float MouseScrollDelta => _frame.MouseScrollDelta;
+
+    public static string InputString => _frame.TypedText;
+
     public static Touch GetTouch(int index) => _frame.Touches[index];
 
     public static bool GetMouseButton(int button) => _frame.MouseButtonsHeld.Contains(button);

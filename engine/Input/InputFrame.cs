@@ -13,6 +13,12 @@ public sealed class InputFrame
     /// <summary>Mouse buttons held now: 0 primary, 1 secondary, 2 middle.</summary>
     public HashSet<int> MouseButtonsHeld { get; init; } = [];
 
+    /// <summary>Wheel movement this frame: positive away from the player.</summary>
+    public float MouseScrollDelta { get; init; }
+
+    /// <summary>Characters typed this frame, for text fields.</summary>
+    public string TypedText { get; init; } = "";
+
     public HashSet<Key> KeysHeld { get; init; } = [];
 
     /// <summary>Keys that went down during this frame.</summary>

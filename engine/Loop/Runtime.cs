@@ -9,7 +9,8 @@ namespace Vantor;
 /// <remarks>
 /// One frame: poll input, start components created since the last frame, the per-frame step of every enabled
 /// component in execution order, then the update step (frame-loop waits that are due, then work queued on the main
-/// thread), then the late step. The window backend draws after the late step.
+/// thread), physics, then the late step; then the frame is drawn: the 3D scene, the canvases over it, the
+/// immediate-mode passes over those, and the backend presents it.
 /// </remarks>
 public sealed class Runtime : IDisposable
 {
@@ -43,6 +44,9 @@ public sealed class Runtime : IDisposable
         }
 
         PlayerPrefs.Store = _preferences;
+        TextMetrics.Backend = settings.Graphics;
+        AudioOutput.Device = settings.Audio;
+        Clipboard.Device = settings.Clipboard;
         Clock.Current = settings.Clock;
         Frame.Use(_scheduler);
         MainThreadContext.Use(_context);
@@ -91,8 +95,15 @@ public sealed class Runtime : IDisposable
         long updateStepStart = Stopwatch.GetTimestamp();
         _scheduler.Check(_settings.Clock.Seconds, Time.ScaledSeconds);
         _context.RunPending();
+        Physics.Step(Time.DeltaTime);
         long lateUpdateStart = Stopwatch.GetTimestamp();
         RunStartedComponents(c => c.LateUpdate());
+
+        var frame = new DrawList(Screen.Width, Screen.Height);
+        SceneRenderer.Draw(frame);
+        CanvasRenderer.Draw(frame);
+        GuiRenderer.Draw(frame);
+        _settings.Graphics.Present(frame);
 
         long frameEnd = Stopwatch.GetTimestamp();
         FrameTimings.Record(

@@ -8,4 +8,11 @@ public sealed record RuntimeSettings(
     DeviceFacts Device,
     int ScreenWidth,
     int ScreenHeight,
-    float ScreenDpi);
+    float ScreenDpi)
+{
+    public IGraphicsBackend Graphics { get; init; } = new HeadlessGraphics();
+
+    public IAudioDevice Audio { get; init; } = new HeadlessAudio();
+
+    public IClipboard Clipboard { get; init; } = new HeadlessClipboard();
+}

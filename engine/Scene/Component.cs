@@ -70,6 +70,11 @@ public abstract class Component
     {
     }
 
+    /// <summary>The immediate-mode interface pass: draw and handle interface controls, anew every frame.</summary>
+    protected internal virtual void OnGUI()
+    {
+    }
+
     protected internal virtual void OnDisable()
     {
     }

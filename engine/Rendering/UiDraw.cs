@@ -1,0 +1,16 @@
+using System.Drawing;
+
+namespace Vantor;
+
+/// <summary>
+/// One step of interface drawing. <see cref="Rect"/> is in screen pixels, origin top left; text and font size are
+/// used by <see cref="UiDrawKind.Text"/> only, and text that does not fit wraps at spaces.
+/// </summary>
+public readonly record struct UiDraw(
+    UiDrawKind Kind,
+    RectangleF Rect,
+    Color Color,
+    string Text = "",
+    float FontSize = 0,
+    bool Bold = false,
+    TextAnchor Anchor = TextAnchor.UpperLeft);

@@ -1,0 +1,16 @@
+namespace Vantor;
+
+public enum UiDrawKind
+{
+    /// <summary>A solid rectangle in the colour.</summary>
+    Fill,
+
+    /// <summary>Text placed inside the rectangle by its anchor, in the colour.</summary>
+    Text,
+
+    /// <summary>From here on, only what falls inside the rectangle shows (inside any clip already pushed).</summary>
+    PushClip,
+
+    /// <summary>Ends the last pushed clip.</summary>
+    PopClip,
+}
