@@ -1,0 +1,21 @@
+using Plovix.Plovlib;
+
+namespace SpecificGame;
+
+/// <summary>The game's persisted state: the root container, holding the library's own state as well.</summary>
+public sealed class State : StateBase
+{
+    /// <summary>Skip points: one for each level won for the first time, minus the price of each skip.</summary>
+    public readonly IntStateProperty Points = new("points", persistTiming: PersistTiming.OnQuit);
+
+    /// <summary>1-based level number to 1 once won; absent or 0 means not won.</summary>
+    public readonly DictStateProperty<int, int> WonLevels = new("won_levels", null, PersistTiming.OnQuit);
+
+    /// <summary>Level number to true once skipped.</summary>
+    public readonly DictStateProperty<int, bool> SkippedLevels = new("skipped_levels", null, PersistTiming.OnQuit);
+
+    /// <summary>Whether the level editor's panel is available.</summary>
+    public readonly BoolStateProperty ShowEditor = new("show_editor", persistTiming: PersistTiming.OnQuit);
+
+    public readonly InfraState Infra = new();
+}
