@@ -1,0 +1,89 @@
+namespace Vantor;
+
+/// <summary>
+/// Moves every playing tween on once per frame, at the update step, through the frame loop's next-update wait. It
+/// waits only while there are tweens, and code awaiting a tween's completion resumes in the same update step.
+/// </summary>
+internal static class TweenDriver
+{
+    private static readonly PerRun<DriverState> _run = new();
+
+    internal static void Add(Tween tween)
+    {
+        if (MainThreadContext.Running is not { IsOnMainThread: true })
+        {
+            throw new InvalidOperationException("Tweens are made on the main thread of a running engine");
+        }
+
+        DriverState state = _run.Value;
+        state.Tweens.Add(tween);
+        if (!state.IsWaiting)
+        {
+            WaitForNextUpdate(state);
+        }
+    }
+
+    internal static void Remove(Tween tween) => _run.Value.Tweens.Remove(tween);
+
+    private static void WaitForNextUpdate(DriverState state)
+    {
+        state.IsWaiting = true;
+
+        // A synchronous continuation runs inside the frame loop's check of due waits, on the main thread, ahead of
+        // the work queued for the update step; so code awaiting a tween resumes in the frame the tween ended.
+        Frame.NextUpdate().ContinueWith(
+            _ => OnNextUpdate(state),
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+    }
+
+    private static void OnNextUpdate(DriverState state)
+    {
+        MainThreadContext? context = MainThreadContext.Running;
+        if (context == null || !ReferenceEquals(state, _run.Value))
+        {
+            return;
+        }
+
+        // Should the runtime ever decline to run it inline, the tick still happens on the main thread.
+        if (!context.IsOnMainThread)
+        {
+            context.Post(_ => OnNextUpdate(state), null);
+            return;
+        }
+
+        state.IsWaiting = false;
+        foreach (Tween tween in state.Tweens.ToArray())
+        {
+            // A tween whose value cannot be read or set would fail every frame: it is logged and stopped, and the
+            // others play on.
+            try
+            {
+                tween.Tick();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+                tween.MarkKilled();
+            }
+
+            if (!tween.IsActive)
+            {
+                state.Tweens.Remove(tween);
+            }
+        }
+
+        if (state.Tweens.Count > 0 && !state.IsWaiting)
+        {
+            WaitForNextUpdate(state);
+        }
+    }
+
+    private sealed class DriverState
+    {
+        public List<Tween> Tweens { get; } = [];
+
+        public bool IsWaiting { get; set; }
+    }
+}
