@@ -41,6 +41,22 @@ public sealed class Transform
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
+    /// <summary>The world direction the object faces: its +Z axis.</summary>
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    /// <summary>The world rotation as Euler angles in degrees (see <see cref="Euler"/>).</summary>
+    public Vector3 EulerAngles
+    {
+        get => Euler.FromRotation(Rotation);
+        set => Rotation = Euler.ToRotation(value);
+    }
+
+    /// <summary>Turns the object by Euler angles in degrees about its own axes.</summary>
+    public void Rotate(Vector3 eulerDegrees)
+    {
+        LocalRotation = Quaternion.Normalize(LocalRotation * Euler.ToRotation(eulerDegrees));
+    }
+
     /// <summary>
     /// Moves this object under another (or to the root). With <paramref name="worldPositionStays"/> the object keeps its
     /// world position and rotation; otherwise its local values are kept and it moves with the new parent.

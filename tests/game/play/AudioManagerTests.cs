@@ -1,0 +1,37 @@
+using Vantor;
+
+namespace SpecificGame.Tests;
+
+public sealed class AudioManagerTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(new HeadlessOptions { Device = BoardSceneFixture.TestDevice });
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void TheManagerPlaysOnItsLowAndHighPrioritySources()
+    {
+        AudioManager manager = AudioManager.Instance!;
+
+        manager.PlayLowPriority(GameSounds.PlayerDrop, 0.5f);
+        manager.PlayHighPriority(GameSounds.LevelComplete, 0.2f);
+
+        Assert.Equal([AudioManager.LowPriority, AudioManager.HighPriority], manager.GameObject.Components.OfType<AudioSource>().Select(source => source.Priority));
+        Assert.Equal([(GameSounds.PlayerDrop, 0.5f), (GameSounds.LevelComplete, 0.2f)], _host.Audio.Played);
+    }
+
+    [Fact]
+    public void TheGamesSoundsAreAudibleWithoutClipping()
+    {
+        AudioClip[] clips = [GameSounds.PlayerDrop, GameSounds.LevelComplete, GameSounds.GameComplete];
+
+        Assert.All(clips, clip =>
+        {
+            Assert.InRange(clip.LengthSeconds, 0.1f, 2);
+            Assert.All(clip.Samples, sample => Assert.InRange(sample, -1, 1));
+            Assert.True(clip.Samples.Max(MathF.Abs) > 0.3f, $"{clip.Name} is almost silent");
+            Assert.Equal(0, clip.Samples[0]);
+        });
+        Assert.True(GameSounds.GameComplete.LengthSeconds > GameSounds.LevelComplete.LengthSeconds);
+    }
+}

@@ -1,0 +1,64 @@
+using Vantor;
+
+namespace SpecificGame.Tests;
+
+public sealed class HeightMaterialsTests : IDisposable
+{
+    private readonly BoardSceneFixture _scene = new(withRamp: false);
+
+    public void Dispose() => _scene.Dispose();
+
+    [Theory]
+    [InlineData(4, 10)]
+    [InlineData(10, 10)]
+    [InlineData(12, 12)]
+    public void TheRampRunsFromWhiteAtTheBottomToBlackAtTheTop(int levelHeight, int expectedCount)
+    {
+        _scene.Game.FillHeightMaterials(levelHeight);
+
+        IReadOnlyList<Material> ramp = _scene.Game.HeightMaterials;
+        Assert.Equal(expectedCount, ramp.Count);
+        Assert.Equal(Color.White, ramp[0].Color);
+        Assert.Equal(Color.Black, ramp[^1].Color);
+        float third = 1 - (3f / (expectedCount - 1));
+        Assert.Equal(new Color(third, third, third), ramp[3].Color);
+        Assert.Equal(Enumerable.Range(0, expectedCount).Select(i => "Floor " + i), ramp.Select(material => material.Name));
+    }
+
+    [Fact]
+    public void TheRampIsMadeOfCopiesOfTheWallBlocksMainMaterial()
+    {
+        GameObject wall = GameObject.Instantiate(_scene.Templates.Wall);
+        Material main = wall.GetComponent<MeshRenderer>()!.Materials[1];
+        Color before = main.Color;
+
+        _scene.Game.FillHeightMaterials(10);
+
+        Assert.DoesNotContain(main, _scene.Game.HeightMaterials);
+        Assert.Equal(10, _scene.Game.HeightMaterials.Distinct().Count());
+        Assert.Equal(before, main.Color);
+        Assert.Equal("Floor", main.Name);
+    }
+
+    [Fact]
+    public void FillingAgainReplacesTheRampAndLeavesNothingBehindInTheScene()
+    {
+        int objects = Scene.Objects.Count;
+        _scene.Game.FillHeightMaterials(12);
+
+        _scene.Game.FillHeightMaterials(4);
+
+        Assert.Equal(10, _scene.Game.HeightMaterials.Count);
+        Assert.Equal(objects, Scene.Objects.Count);
+        Assert.Empty(BoardSceneFixture.All<Wall>());
+    }
+
+    [Fact]
+    public void WithoutARampTheBlocksKeepTheirOwnMainMaterial()
+    {
+        _scene.Build("QEL04");
+
+        Assert.Equal(18, BoardSceneFixture.All<Wall>().Count);
+        Assert.All(BoardSceneFixture.All<Wall>(), wall => Assert.Equal("Floor", wall.Renderer.Materials[1].Name));
+    }
+}
