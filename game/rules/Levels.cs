@@ -26,6 +26,10 @@ public static class Levels
             : throw new KeyNotFoundException($"The level catalogue has no level named \"{levelName}\"");
     }
 
+    /// <summary>Every level's name, in the catalogue's order.</summary>
+    /// <exception cref="LevelCatalogueException">The catalogue failed to load.</exception>
+    public static IReadOnlyList<string> Names => [.. _levels.Value.Keys];
+
     /// <summary>The catalogue text embedded in the game, or null when it is missing.</summary>
     public static string? ReadCatalogueText()
     {
