@@ -159,6 +159,11 @@ public sealed class Runtime : IDisposable
         SynchronizationContext.SetSynchronizationContext(_previousContext);
         MainThreadContext.Use(null);
         Frame.Use(null);
+
+        // The host's devices close with it; nothing may reach them through the facades afterwards.
+        TextMetrics.Backend = new HeadlessGraphics();
+        AudioOutput.Device = new HeadlessAudio();
+        Clipboard.Device = new HeadlessClipboard();
         Clock.Current = new RealClock();
         Volatile.Write(ref _running, null);
     }

@@ -1,0 +1,79 @@
+using System.Globalization;
+
+namespace Gridmoor.Desktop;
+
+/// <summary>What the command line asks of one run of the game.</summary>
+public sealed record AppOptions
+{
+    public const string Usage = """
+        usage: dotnet run --project app -- [OPTIONS]
+          --data-dir DIR       keep the player's progress and files in DIR
+          --level NAME         start on the catalogue level NAME
+          --ortho              show the board with the other camera framing than the configured one
+          --frames N           quit after N frames
+          --screenshot FILE    write a PNG of the last frame to FILE before quitting
+          --config-cdn URL     the configuration store (also GRIDMOOR_CONFIG_CDN)
+          --telemetry URL      the telemetry endpoint (also GRIDMOOR_TELEMETRY)
+          --geo URL            the geolocation service (also GRIDMOOR_GEO)
+          --help               show this text
+        """;
+
+    public string? DataDir { get; init; }
+
+    public string? Level { get; init; }
+
+    public bool Ortho { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public bool Help { get; init; }
+
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new AppOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            options = arg switch
+            {
+                "--data-dir" => options with { DataDir = ValueOf(args, ref i) },
+                "--level" => options with { Level = ValueOf(args, ref i) },
+                "--ortho" => options with { Ortho = true },
+                "--frames" => options with { Frames = FrameCount(ValueOf(args, ref i)) },
+                "--screenshot" => options with { Screenshot = ValueOf(args, ref i) },
+                "--help" or "-h" => options with { Help = true },
+
+                // The deployment settings read these hosts themselves and check them.
+                "--config-cdn" or "--telemetry" or "--geo" => SkipValue(options, args, ref i),
+                _ => throw new UsageException($"Unknown option \"{arg}\""),
+            };
+        }
+
+        return options;
+    }
+
+    private static AppOptions SkipValue(AppOptions options, IReadOnlyList<string> args, ref int i)
+    {
+        ValueOf(args, ref i);
+        return options;
+    }
+
+    private static string ValueOf(IReadOnlyList<string> args, ref int i)
+    {
+        string option = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            throw new UsageException($"{option} needs a value");
+        }
+
+        i++;
+        return args[i];
+    }
+
+    private static int FrameCount(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) && frames > 0
+            ? frames
+            : throw new UsageException($"--frames needs a whole number above 0, not \"{text}\"");
+}

@@ -1,0 +1,191 @@
+using System.Drawing;
+using System.Numerics;
+
+using Raylib_cs;
+
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Vantor.Raylib;
+
+/// <summary>Draws each frame's drawing into the window: the lit 3D scene, then the interface over it in order.</summary>
+internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
+{
+    private readonly LitShader _shader = new();
+    private readonly MeshCache _meshes = new();
+    private readonly ClipStack _clips = new();
+    private readonly FontFace _regular;
+    private readonly FontFace _bold;
+
+    public RaylibGraphics()
+    {
+        string? regularFile = FontFinder.Find(bold: false);
+        FontFace? regular = regularFile == null ? null : FontFace.Load(regularFile);
+        if (regular == null)
+        {
+            Log.Warning("No TrueType font was found (install DejaVu Sans); the interface falls back to raylib's default font");
+            _regular = _bold = FontFace.BuiltIn();
+            return;
+        }
+
+        _regular = regular;
+        string? boldFile = FontFinder.Find(bold: true);
+        _bold = (boldFile == null ? null : FontFace.Load(boldFile)) ?? regular;
+        Log.Info($"Interface font: {regularFile}" + (_bold == regular ? " (no bold face found)" : $", bold {boldFile}"));
+    }
+
+    /// <summary>Lets a caller add to a frame before it is drawn, for drawing the engine does not make yet.</summary>
+    internal event Action<DrawList>? Presenting;
+
+    /// <summary>The last frame shown, kept for the screenshot at the end of a run.</summary>
+    public DrawList? LastFrame { get; private set; }
+
+    public void Present(DrawList frame)
+    {
+        Presenting?.Invoke(frame);
+        LastFrame = frame;
+        RaylibApi.BeginDrawing();
+        Draw(frame);
+        RaylibApi.EndDrawing();
+        _meshes.EndFrame();
+    }
+
+    public Vector2 MeasureText(string text, float fontSize, bool bold) => Face(bold).Measure(text, fontSize);
+
+    /// <summary>Draws the last frame again and writes it to a PNG file.</summary>
+    public void SaveScreenshot(string path)
+    {
+        if (LastFrame == null)
+        {
+            throw new InvalidOperationException("No frame has been drawn, so there is nothing to write to " + path);
+        }
+
+        RaylibApi.BeginDrawing();
+        Draw(LastFrame);
+
+        // Read the picture before the buffers are swapped: what the back buffer holds afterwards is undefined.
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Image image = RaylibApi.LoadImageFromScreen();
+        try
+        {
+            if (!RaylibApi.ExportImage(image, path))
+            {
+                throw new IOException("The screenshot could not be written to " + path);
+            }
+        }
+        finally
+        {
+            RaylibApi.UnloadImage(image);
+            RaylibApi.EndDrawing();
+        }
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shader.Dispose();
+        _regular.Dispose();
+        if (_bold != _regular)
+        {
+            _bold.Dispose();
+        }
+    }
+
+    private FontFace Face(bool bold) => bold ? _bold : _regular;
+
+    private void Draw(DrawList frame)
+    {
+        RaylibApi.ClearBackground(ColorConversion.ToRaylib(frame.Background));
+        DrawMeshes(frame);
+        DrawInterface(frame);
+    }
+
+    private void DrawMeshes(DrawList frame)
+    {
+        if (frame.Meshes.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+
+        // The view's z flip mirrors the winding of every triangle, so both sides are drawn.
+        Rlgl.DisableBackfaceCulling();
+        _shader.SetLight(frame);
+        Matrix4x4 viewProjection = frame.View * frame.Projection;
+        foreach (MeshDraw draw in frame.Meshes)
+        {
+            if (_meshes.Get(draw.Mesh) is { } gpu)
+            {
+                _shader.Draw(gpu, draw, viewProjection);
+            }
+        }
+
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void DrawInterface(DrawList frame)
+    {
+        _clips.Clear();
+        foreach (UiDraw ui in frame.Ui)
+        {
+            switch (ui.Kind)
+            {
+                case UiDrawKind.Fill:
+                    RaylibApi.DrawRectangleRec(new Raylib_cs.Rectangle(ui.Rect.X, ui.Rect.Y, ui.Rect.Width, ui.Rect.Height), ColorConversion.ToRaylib(ui.Color));
+                    break;
+                case UiDrawKind.Text:
+                    DrawText(ui);
+                    break;
+                case UiDrawKind.PushClip:
+                    _clips.Push(ui.Rect);
+                    ApplyClip();
+                    break;
+                case UiDrawKind.PopClip:
+                    _clips.Pop();
+                    ApplyClip();
+                    break;
+            }
+        }
+
+        if (_clips.Current != null)
+        {
+            _clips.Clear();
+            RaylibApi.EndScissorMode();
+        }
+    }
+
+    private void DrawText(UiDraw ui)
+    {
+        if (ui.FontSize <= 0 || ui.Text.Length == 0)
+        {
+            return;
+        }
+
+        FontFace face = Face(ui.Bold);
+        List<string> lines = TextLayout.Wrap(ui.Text, ui.Rect.Width, line => face.Measure(line, ui.FontSize).X);
+        float[] widths = [.. lines.Select(line => face.Measure(line, ui.FontSize).X)];
+        Vector2[] corners = TextLayout.Place(widths, ui.Rect, ui.FontSize, ui.Anchor);
+        Raylib_cs.Color color = ColorConversion.ToRaylib(ui.Color);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            face.Draw(lines[i], corners[i], ui.FontSize, color);
+        }
+    }
+
+    private void ApplyClip()
+    {
+        if (_clips.Current is not RectangleF clip)
+        {
+            RaylibApi.EndScissorMode();
+            return;
+        }
+
+        int left = (int)MathF.Round(clip.Left);
+        int top = (int)MathF.Round(clip.Top);
+        int right = Math.Max(left, (int)MathF.Round(clip.Right));
+        int bottom = Math.Max(top, (int)MathF.Round(clip.Bottom));
+        RaylibApi.BeginScissorMode(left, top, right - left, bottom - top);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using System.Text;
+
+using Raylib_cs;
+
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Vantor.Raylib;
+
+/// <summary>
+/// The window's mouse and keyboard as the engine's input. raylib's desktop platform (GLFW) has no touch input: a
+/// touch screen reaches it as the mouse, and its touch calls only mirror the mouse buttons. So the device never
+/// claims touch, and the mouse is reported as one finger as well, which the game's swipes are read from.
+/// </summary>
+internal sealed class RaylibInput : IInputSource
+{
+    private static readonly (KeyboardKey Raylib, Key Key)[] _keys =
+    [
+        (KeyboardKey.Up, Key.UpArrow),
+        (KeyboardKey.Down, Key.DownArrow),
+        (KeyboardKey.Left, Key.LeftArrow),
+        (KeyboardKey.Right, Key.RightArrow),
+        (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.Tab, Key.Tab),
+    ];
+
+    private static readonly (MouseButton Raylib, int Button)[] _buttons =
+    [
+        (MouseButton.Left, 0),
+        (MouseButton.Right, 1),
+        (MouseButton.Middle, 2),
+    ];
+
+    private readonly MouseFinger _finger = new();
+
+    public bool TouchSupported => false;
+
+    public InputFrame Poll()
+    {
+        Vector2 pointer = RaylibApi.GetMousePosition();
+        var position = new Vector2(pointer.X, RaylibApi.GetScreenHeight() - pointer.Y);
+        Touch? touch = _finger.Next(RaylibApi.IsMouseButtonDown(MouseButton.Left), RaylibApi.IsWindowFocused(), position);
+        return new InputFrame
+        {
+            Touches = touch is { } t ? [t] : [],
+            MousePosition = position,
+            MouseButtonsHeld = [.. _buttons.Where(b => RaylibApi.IsMouseButtonDown(b.Raylib)).Select(b => b.Button)],
+            MouseScrollDelta = RaylibApi.GetMouseWheelMove(),
+            TypedText = ReadTypedText(),
+            KeysHeld = [.. _keys.Where(k => RaylibApi.IsKeyDown(k.Raylib)).Select(k => k.Key)],
+            KeysPressed = ReadPressedKeys(),
+        };
+    }
+
+    // A key tapped between two frames is already up again, so the press queue is read as well as the keys' state.
+    private static HashSet<Key> ReadPressedKeys()
+    {
+        HashSet<Key> pressed = [.. _keys.Where(k => RaylibApi.IsKeyPressed(k.Raylib)).Select(k => k.Key)];
+        for (int code = RaylibApi.GetKeyPressed(); code != 0; code = RaylibApi.GetKeyPressed())
+        {
+            foreach ((KeyboardKey raylibKey, Key key) in _keys)
+            {
+                if ((int)raylibKey == code)
+                {
+                    pressed.Add(key);
+                }
+            }
+        }
+
+        return pressed;
+    }
+
+    private static string ReadTypedText()
+    {
+        var typed = new StringBuilder();
+        for (int codepoint = RaylibApi.GetCharPressed(); codepoint != 0; codepoint = RaylibApi.GetCharPressed())
+        {
+            if (Rune.IsValid(codepoint))
+            {
+                typed.Append(char.ConvertFromUtf32(codepoint));
+            }
+        }
+
+        return typed.ToString();
+    }
+}

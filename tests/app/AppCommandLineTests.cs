@@ -1,0 +1,39 @@
+using Gridmoor.TestSupport;
+
+namespace Gridmoor.Desktop.Tests;
+
+/// <summary>What the program answers before it opens a window: no display is needed for these.</summary>
+public sealed class AppCommandLineTests
+{
+    private static readonly Dictionary<string, string?> _noDisplay = new() { ["DISPLAY"] = null };
+
+    [Fact]
+    public void HelpPrintsTheUsage()
+    {
+        ProcessResult run = AppRun.Start(_noDisplay, "--help");
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(AppOptions.Usage, run.Output);
+    }
+
+    [Theory]
+    [InlineData("error: The level catalogue has no level named \"Nowhere\"", "--level", "Nowhere")]
+    [InlineData("error: Unknown option \"--bogus\"", "--bogus")]
+    [InlineData("plain http", "--telemetry", "http://telemetry.example.com/p")]
+    public void RefusesABadCommandLineWithExitCode2(string expected, params string[] args)
+    {
+        ProcessResult run = AppRun.Start(_noDisplay, args);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(expected, run.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void RefusesAPlainHttpHostFromTheEnvironment()
+    {
+        ProcessResult run = AppRun.Start(new Dictionary<string, string?> { ["DISPLAY"] = null, ["GRIDMOOR_GEO"] = "http://geo.example.com" });
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("GRIDMOOR_GEO", run.Error, StringComparison.Ordinal);
+    }
+}
