@@ -11,7 +11,8 @@ public sealed class AudioManagerTests : IDisposable
     [Fact]
     public void TheManagerPlaysOnItsLowAndHighPrioritySources()
     {
-        AudioManager manager = AudioManager.Instance!;
+        // Made as the scene makes it: Instance would make none once an earlier run's manager has gone.
+        AudioManager manager = new GameObject("Audio").AddComponent<AudioManager>();
 
         manager.PlayLowPriority(GameSounds.PlayerDrop, 0.5f);
         manager.PlayHighPriority(GameSounds.LevelComplete, 0.2f);
