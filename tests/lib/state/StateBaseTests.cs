@@ -100,8 +100,14 @@ public sealed class StateBaseTests : IDisposable
         State root = new();
 
         Assert.Same(root.Infra.PlayNum, playNum.StateProperty);
-        Assert.Same(playNum.StateProperty, playNum.StateProperty);
         Assert.Throws<InvalidCastException>(() => points.StateProperty);
+
+        // A reference keeps what it found, even once another root has taken the first one's place.
+        StateBase.ForgetRootState();
+        InfraState.ForgetInstance();
+        State newRoot = new();
+        Assert.NotSame(newRoot.Infra.PlayNum, root.Infra.PlayNum);
+        Assert.Same(root.Infra.PlayNum, playNum.StateProperty);
     }
 
     private static class Bare
