@@ -42,7 +42,7 @@ public sealed record AppOptions
                 "--level" => options with { Level = ValueOf(args, ref i) },
                 "--ortho" => options with { Ortho = true },
                 "--frames" => options with { Frames = FrameCount(ValueOf(args, ref i)) },
-                "--screenshot" => options with { Screenshot = ValueOf(args, ref i) },
+                "--screenshot" => options with { Screenshot = PngFile(ValueOf(args, ref i)) },
                 "--help" or "-h" => options with { Help = true },
 
                 // The deployment settings read these hosts themselves and check them.
@@ -71,6 +71,11 @@ public sealed record AppOptions
         i++;
         return args[i];
     }
+
+    private static string PngFile(string path) =>
+        path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)
+            ? path
+            : throw new UsageException($"--screenshot needs a .png file, not \"{path}\"");
 
     private static int FrameCount(string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) && frames > 0

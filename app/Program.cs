@@ -4,6 +4,7 @@ using SpecificGame;
 
 using Vantor.Raylib;
 
+const int RunError = 1;
 const int UsageError = 2;
 
 AppOptions options;
@@ -35,11 +36,35 @@ catch (DeploymentSettingsException error)
 }
 
 deployment.ApplyToAppInfo();
-using var host = new WindowHost(new WindowOptions
+WindowHost host;
+try
 {
-    DataFolder = options.DataDir ?? DataFolders.Default(),
-    ScreenshotPath = options.Screenshot,
-});
-host.Load(() => GameScene.Compose(new GameSceneSettings(options.Level, Orthographic: options.Ortho)));
-host.Run(options.Frames);
+    host = new WindowHost(new WindowOptions
+    {
+        DataFolder = options.DataDir ?? DataFolders.Default(),
+        ScreenshotPath = options.Screenshot,
+    });
+}
+catch (Exception error) when (error is InvalidOperationException or IOException or UnauthorizedAccessException)
+{
+    // No display, no OpenGL, or a data folder that cannot be made.
+    Console.Error.WriteLine($"error: {error.Message}");
+    return RunError;
+}
+
+using (host)
+{
+    host.Load(() => GameScene.Compose(new GameSceneSettings(options.Level, Orthographic: options.Ortho)));
+    try
+    {
+        host.Run(options.Frames);
+    }
+    catch (IOException error)
+    {
+        // The screenshot could not be written. Caught here, the run still quits and closes its window.
+        Console.Error.WriteLine($"error: {error.Message}");
+        return RunError;
+    }
+}
+
 return 0;

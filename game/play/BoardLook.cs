@@ -34,7 +34,8 @@ public static class BoardLook
     public static Color LavaGlow { get; } = new(1, 0.42f, 0.08f);
 
     /// <summary>
-    /// The light comes from above, behind the player's right shoulder, so the top, front and side faces of a block
+    /// The light comes from above and behind the camera, a little to one side (over the player's left shoulder in
+    /// the perspective view, the right one in the orthographic view), so the top, front and side faces of a block
     /// each get a clearly different shade from either camera.
     /// </summary>
     public static Vector3 LightEuler { get; } = new(54, -70, 0);

@@ -17,9 +17,6 @@ public sealed class LevelBrowser : Component
 
     public Button? NextButton { get; set; }
 
-    /// <summary>The position of the level shown in the catalogue, from 0.</summary>
-    public int Index => _index;
-
     protected override void Start()
     {
         Game game = Game.Instance ?? throw new InvalidOperationException("The level browser needs the game controller");

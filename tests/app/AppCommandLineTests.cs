@@ -28,6 +28,17 @@ public sealed class AppCommandLineTests
         Assert.Contains(expected, run.Error, StringComparison.Ordinal);
     }
 
+    // The window cannot open, so the run ends with the reason and exit code 1 rather than an unhandled exception.
+    [Fact]
+    public void WithoutADisplayTheGameSaysWhyAndExitsWith1()
+    {
+        ProcessResult run = AppRun.Start(_noDisplay, "--frames", "1");
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("error: The window needs an X display, and DISPLAY is not set\n", run.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled exception", run.Error, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void RefusesAPlainHttpHostFromTheEnvironment()
     {

@@ -27,6 +27,7 @@ public sealed class AppOptionsTests
     [InlineData("--frames needs a whole number above 0, not \"0\"", "--frames", "0")]
     [InlineData("--frames needs a whole number above 0, not \"-3\"", "--frames", "-3")]
     [InlineData("--frames needs a whole number above 0, not \"1,000\"", "--frames", "1,000")]
+    [InlineData("--screenshot needs a .png file, not \"shot.jpg\"", "--screenshot", "shot.jpg")]
     public void RefusesWhatItDoesNotUnderstand(string message, params string[] args)
     {
         UsageException error = Assert.Throws<UsageException>(() => AppOptions.Parse(args));

@@ -47,6 +47,18 @@ public sealed class AppWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisp
         Assert.True(differing > first.Width * first.Height / 20, $"only {differing} pixels differ");
     }
 
+    [Fact]
+    public void AScreenshotThatCannotBeWrittenIsAnErrorWithExitCode1()
+    {
+        string file = Path.Combine(Path.GetTempPath(), $"gridmoor-missing-{Guid.NewGuid():N}", "shot.png");
+
+        ProcessResult run = AppRun.Start(display.Environment, "--frames", "2", "--screenshot", file);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains($"error: The screenshot could not be written to {file}\n", run.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled exception", run.Error, StringComparison.Ordinal);
+    }
+
     private PngImage Screenshot(string level, bool ortho)
     {
         string file = Path.Combine(Path.GetTempPath(), $"gridmoor-{Guid.NewGuid():N}.png");

@@ -7,6 +7,3 @@ public class GuiProbe : Component
 
     protected internal override void OnGUI() => Pass?.Invoke();
 }
-
-[ExecutionOrder(-10)]
-public sealed class EarlyGuiProbe : GuiProbe;

@@ -13,12 +13,16 @@ public sealed class AudioManagerTests : IDisposable
     {
         // Made as the scene makes it: Instance would make none once an earlier run's manager has gone.
         AudioManager manager = new GameObject("Audio").AddComponent<AudioManager>();
+        List<AudioSource> sources = [.. manager.GameObject.Components.OfType<AudioSource>()];
+        Assert.Equal([AudioManager.LowPriority, AudioManager.HighPriority], sources.Select(source => source.Priority));
 
+        // Told apart by their volumes, which scale what each one plays.
+        sources[0].Volume = 0.5f;
+        sources[1].Volume = 0.25f;
         manager.PlayLowPriority(GameSounds.PlayerDrop, 0.5f);
         manager.PlayHighPriority(GameSounds.LevelComplete, 0.2f);
 
-        Assert.Equal([AudioManager.LowPriority, AudioManager.HighPriority], manager.GameObject.Components.OfType<AudioSource>().Select(source => source.Priority));
-        Assert.Equal([(GameSounds.PlayerDrop, 0.5f), (GameSounds.LevelComplete, 0.2f)], _host.Audio.Played);
+        Assert.Equal([(GameSounds.PlayerDrop, 0.25f), (GameSounds.LevelComplete, 0.05f)], _host.Audio.Played);
     }
 
     [Fact]
