@@ -33,7 +33,7 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         Log.Info($"Interface font: {regularFile}" + (_bold == regular ? " (no bold face found)" : $", bold {boldFile}"));
     }
 
-    /// <summary>Lets a caller add to a frame before it is drawn, for drawing the engine does not make yet.</summary>
+    /// <summary>Lets a test add known shapes to a frame before it is drawn, to check the drawing on its own.</summary>
     internal event Action<DrawList>? Presenting;
 
     /// <summary>The last frame shown, kept for the screenshot at the end of a run.</summary>

@@ -64,7 +64,7 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    /// <summary>Lets a caller add to every frame before it is drawn, for drawing the engine does not make yet.</summary>
+    /// <summary>Lets a test add known shapes to every frame before it is drawn, to check the drawing on its own.</summary>
     internal event Action<DrawList>? Presenting
     {
         add => _graphics.Presenting += value;
