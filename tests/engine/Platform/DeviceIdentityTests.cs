@@ -1,3 +1,5 @@
+using Gridmoor.TestSupport;
+
 namespace Vantor.Tests;
 
 public sealed class DeviceIdentityTests : IDisposable

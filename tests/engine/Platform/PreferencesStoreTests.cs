@@ -1,6 +1,8 @@
 using System.Text;
 using System.Text.Json;
 
+using Gridmoor.TestSupport;
+
 namespace Vantor.Tests;
 
 public sealed class PreferencesStoreTests : IDisposable

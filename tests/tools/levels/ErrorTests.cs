@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
 
+using Gridmoor.TestSupport;
+
 namespace SpecificGame.LevelTool.Tests;
 
 public class ErrorTests

@@ -1,5 +1,7 @@
 using System.Text.Json;
 
+using Gridmoor.TestSupport;
+
 namespace SpecificGame.LevelTool.Tests;
 
 public class PlayTests

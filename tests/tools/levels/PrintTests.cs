@@ -1,3 +1,5 @@
+using Gridmoor.TestSupport;
+
 namespace SpecificGame.LevelTool.Tests;
 
 public class PrintTests
