@@ -1,5 +1,7 @@
 using System.Globalization;
 
+using SpecificGame;
+
 namespace Gridmoor.Desktop;
 
 /// <summary>What the command line asks of one run of the game.</summary>
@@ -46,7 +48,7 @@ public sealed record AppOptions
                 "--help" or "-h" => options with { Help = true },
 
                 // The deployment settings read these hosts themselves and check them.
-                "--config-cdn" or "--telemetry" or "--geo" => SkipValue(options, args, ref i),
+                _ when DeploymentSettings.HostOptions.Contains(arg) => SkipValue(options, args, ref i),
                 _ => throw new UsageException($"Unknown option \"{arg}\""),
             };
         }

@@ -25,6 +25,9 @@ public sealed class DeploymentSettings
         new("geo", "--geo", "GRIDMOOR_GEO"),
     ];
 
+    /// <summary>The command-line options that override the hosts; each takes an address after it.</summary>
+    public static IReadOnlyList<string> HostOptions { get; } = [.. HostOverrides.Select(static o => o.Option)];
+
     private static readonly string[] AddressNames = [.. HostOverrides.Select(static o => o.Name), "privacy_policy"];
 
     // The identity fields that belong to a deployment rather than to the code.
