@@ -3,7 +3,7 @@ namespace Vantor;
 /// <summary>How long the stages of the last frame took, in milliseconds, for developer overlays.</summary>
 public static class FrameTimings
 {
-    /// <summary>The whole frame, from polling input to the end of the late step.</summary>
+    /// <summary>The whole frame, from polling input to presenting its drawing.</summary>
     public static double FrameMs { get; private set; }
 
     /// <summary>The per-frame step of the components (starts included).</summary>

@@ -95,9 +95,11 @@ public sealed class Runtime : IDisposable
         long updateStepStart = Stopwatch.GetTimestamp();
         _scheduler.Check(_settings.Clock.Seconds, Time.ScaledSeconds);
         _context.RunPending();
+        long updateStepEnd = Stopwatch.GetTimestamp();
         Physics.Step(Time.DeltaTime);
         long lateUpdateStart = Stopwatch.GetTimestamp();
         RunStartedComponents(c => c.LateUpdate());
+        long lateUpdateEnd = Stopwatch.GetTimestamp();
 
         var frame = new DrawList(Screen.Width, Screen.Height);
         SceneRenderer.Draw(frame);
@@ -105,12 +107,11 @@ public sealed class Runtime : IDisposable
         GuiRenderer.Draw(frame);
         _settings.Graphics.Present(frame);
 
-        long frameEnd = Stopwatch.GetTimestamp();
         FrameTimings.Record(
-            Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds,
             Stopwatch.GetElapsedTime(frameStart, updateStepStart).TotalMilliseconds,
-            Stopwatch.GetElapsedTime(updateStepStart, lateUpdateStart).TotalMilliseconds,
-            Stopwatch.GetElapsedTime(lateUpdateStart, frameEnd).TotalMilliseconds);
+            Stopwatch.GetElapsedTime(updateStepStart, updateStepEnd).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(lateUpdateStart, lateUpdateEnd).TotalMilliseconds);
     }
 
     public void SetFocus(bool hasFocus)
