@@ -53,6 +53,13 @@ public sealed class WindowHost : IDisposable
                 Graphics = _graphics,
                 Audio = _audio,
                 Clipboard = new RaylibClipboard(),
+                System = SystemFacts.ReadFromMachine(),
+                GraphicsDevice = GlDeviceFacts.Read(),
+
+                // The window always runs (see OpenWindow).
+                Host = new HostFacts(IsBatchMode: false, RunInBackground: true, options.FrameRate, RaylibApi.IsAudioDeviceReady()),
+                CurrentResolution = MonitorResolution(),
+                FullScreenMode = WindowMode(),
             });
         }
         catch
@@ -155,7 +162,23 @@ public sealed class WindowHost : IDisposable
         return millimetres > 0 ? RaylibApi.GetMonitorWidth(monitor) / (millimetres / 25.4f) : 0;
     }
 
-    // The window's size, focus and minimising, as the engine's screen, focus and pause.
+    private static Resolution MonitorResolution()
+    {
+        int monitor = RaylibApi.GetCurrentMonitor();
+        // A monitor raylib cannot read gives zeros, never a reason to stop the game.
+        return new Resolution(
+            Math.Max(0, RaylibApi.GetMonitorWidth(monitor)),
+            Math.Max(0, RaylibApi.GetMonitorHeight(monitor)),
+            Math.Max(0, RaylibApi.GetMonitorRefreshRate(monitor)));
+    }
+
+    private static FullScreenMode WindowMode() =>
+        RaylibApi.IsWindowFullscreen() ? FullScreenMode.ExclusiveFullScreen
+        : RaylibApi.IsWindowState(ConfigFlags.BorderlessWindowMode) ? FullScreenMode.FullScreenWindow
+        : RaylibApi.IsWindowMaximized() ? FullScreenMode.MaximizedWindow
+        : FullScreenMode.Windowed;
+
+    // The window's size, monitor, mode, focus and minimising, as the engine's screen, focus and pause.
     private void FollowWindow()
     {
         int width = RaylibApi.GetScreenWidth();
@@ -164,6 +187,8 @@ public sealed class WindowHost : IDisposable
         {
             Screen.SetSize(width, height, Screen.Dpi);
         }
+
+        Screen.SetDisplay(MonitorResolution(), WindowMode());
 
         bool focused = RaylibApi.IsWindowFocused();
         if (focused != _isFocused)

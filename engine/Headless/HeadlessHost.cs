@@ -27,6 +27,12 @@ public sealed class HeadlessHost : IDisposable
                 Graphics = Graphics,
                 Audio = Audio,
                 Clipboard = Clipboard,
+                System = options.System ?? SystemFacts.ReadFromMachine(),
+
+                // No window, no graphics device and no sound output; frames run whenever stepped.
+                GraphicsDevice = GraphicsFacts.None,
+                Host = new HostFacts(IsBatchMode: true, RunInBackground: true, options.TargetFrameRate, HasAudioDevice: false),
+                CurrentResolution = new Resolution(options.ScreenWidth, options.ScreenHeight, options.ScreenRefreshRate),
             });
         }
         catch

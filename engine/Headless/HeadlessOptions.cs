@@ -9,6 +9,12 @@ public sealed class HeadlessOptions
 
     public float ScreenDpi { get; init; } = 420;
 
+    /// <summary>The screen's refresh rate; 0, as unknown, since no display is there.</summary>
+    public int ScreenRefreshRate { get; init; }
+
+    /// <summary>The frame rate the run reports aiming at; -1 for none, since frames run only when stepped.</summary>
+    public int TargetFrameRate { get; init; } = -1;
+
     /// <summary>Where the run keeps its files; a fresh temporary folder, removed afterwards, when not given.</summary>
     public string? DataFolder { get; init; }
 
@@ -20,4 +26,7 @@ public sealed class HeadlessOptions
 
     /// <summary>The device's facts; this machine's when not given.</summary>
     public DeviceFacts? Device { get; init; }
+
+    /// <summary>The battery, processor frequency, language and the like; this machine's when not given.</summary>
+    public SystemFacts? System { get; init; }
 }

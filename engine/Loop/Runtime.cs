@@ -55,7 +55,11 @@ public sealed class Runtime : IDisposable
         Application.Reset();
         Application.Facts = settings.Application;
         Device.Facts = settings.Device;
+        Device.SystemFacts = settings.System;
+        GraphicsDevice.Facts = settings.GraphicsDevice;
+        Application.Host = settings.Host;
         Screen.SetSize(settings.ScreenWidth, settings.ScreenHeight, settings.ScreenDpi);
+        Screen.SetDisplay(settings.CurrentResolution, settings.FullScreenMode);
         SynchronizationContext.SetSynchronizationContext(_context);
     }
 
@@ -166,6 +170,9 @@ public sealed class Runtime : IDisposable
         AudioOutput.Device = new HeadlessAudio();
         Clipboard.Device = new HeadlessClipboard();
         Clock.Current = new RealClock();
+        Device.ResetSystemFacts();
+        GraphicsDevice.Reset();
+        Application.ResetHost();
         Volatile.Write(ref _running, null);
     }
 

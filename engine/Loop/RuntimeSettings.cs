@@ -15,4 +15,15 @@ public sealed record RuntimeSettings(
     public IAudioDevice Audio { get; init; } = new HeadlessAudio();
 
     public IClipboard Clipboard { get; init; } = new HeadlessClipboard();
+
+    public SystemFacts System { get; init; } = SystemFacts.Unknown;
+
+    public GraphicsFacts GraphicsDevice { get; init; } = GraphicsFacts.None;
+
+    public HostFacts Host { get; init; } = HostFacts.Unknown;
+
+    /// <summary>The display's own mode; none told when left out.</summary>
+    public Resolution CurrentResolution { get; init; }
+
+    public FullScreenMode FullScreenMode { get; init; }
 }

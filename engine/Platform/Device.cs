@@ -4,6 +4,7 @@ namespace Vantor;
 public static class Device
 {
     private static DeviceFacts? _facts;
+    private static SystemFacts? _systemFacts;
 
     public static string Model => Facts.Model;
 
@@ -18,11 +19,34 @@ public static class Device
 
     public static int SystemMemoryMb => Facts.SystemMemoryMb;
 
+    /// <summary>The battery's charge from 0 to 1; -1 when the device has no battery or does not tell.</summary>
+    public static float BatteryLevel => SystemFacts.BatteryLevel;
+
+    public static BatteryStatus BatteryStatus => SystemFacts.BatteryStatus;
+
+    public static OperatingSystemFamily OperatingSystemFamily => SystemFacts.OperatingSystemFamily;
+
+    /// <summary>The processor's frequency in MHz; 0 when the device does not tell.</summary>
+    public static int ProcessorFrequencyMhz => SystemFacts.ProcessorFrequencyMhz;
+
+    public static DeviceType DeviceType => SystemFacts.DeviceType;
+
+    /// <summary>True when sound reaches an output device.</summary>
+    public static bool SupportsAudio => Application.Host.HasAudioDevice;
+
     internal static DeviceFacts Facts
     {
         get => _facts ?? throw new InvalidOperationException("No host is running");
         set => _facts = value;
     }
 
+    internal static SystemFacts SystemFacts
+    {
+        get => _systemFacts ?? throw new InvalidOperationException("No host is running");
+        set => _systemFacts = value;
+    }
+
     internal static void Reset() => _facts = null;
+
+    internal static void ResetSystemFacts() => _systemFacts = null;
 }

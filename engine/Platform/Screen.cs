@@ -10,6 +10,36 @@ public static class Screen
     /// <summary>Dots per inch; 0 when the platform does not know.</summary>
     public static float Dpi { get; private set; }
 
+    /// <summary>Portrait or landscape by the screen's shape; Unknown for a square or empty one.</summary>
+    public static ScreenOrientation Orientation =>
+        Width > Height ? ScreenOrientation.Landscape
+        : Height > Width ? ScreenOrientation.Portrait
+        : ScreenOrientation.Unknown;
+
+    /// <summary>The display's own mode: the monitor a window is on, or the whole screen.</summary>
+    public static Resolution CurrentResolution { get; private set; }
+
+    public static FullScreenMode FullScreenMode { get; private set; }
+
+    public static bool FullScreen => FullScreenMode is FullScreenMode.FullScreenWindow or FullScreenMode.ExclusiveFullScreen;
+
+    // Desktops tell none of these; they read as the platform's unknown.
+    public static float Brightness => 0;
+
+    public static int SleepTimeout => 0;
+
+    public static bool AutorotateToPortrait => false;
+
+    /// <summary>Set by the host at start and whenever the window moves to another monitor or changes mode.</summary>
+    public static void SetDisplay(Resolution currentResolution, FullScreenMode fullScreenMode)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(currentResolution.Width);
+        ArgumentOutOfRangeException.ThrowIfNegative(currentResolution.Height);
+        ArgumentOutOfRangeException.ThrowIfNegative(currentResolution.RefreshRate);
+        CurrentResolution = currentResolution;
+        FullScreenMode = fullScreenMode;
+    }
+
     /// <summary>Set by the host at start and whenever the window changes size.</summary>
     public static void SetSize(int width, int height, float dpi)
     {

@@ -41,6 +41,9 @@ public static class DebugX
 
     public static bool IsMarkSet(string name) => _setDependencies.ContainsKey(name);
 
+    // Lets tests check what happens before a mark is set, whatever ran earlier in the process.
+    internal static void ForgetMark(string name) => _setDependencies.TryRemove(name, out _);
+
     /// <summary>Logs an error when the mark is missing; the caller carries on either way.</summary>
     public static void AssertSet(string name)
     {

@@ -49,6 +49,17 @@ try
     Console.WriteLine($"screen: {Screen.Width}x{Screen.Height}");
     Console.WriteLine($"focused: {Application.IsFocused}");
     Console.WriteLine($"clipboard: {probe?.ClipboardReadBack}");
+    Console.WriteLine($"graphics type: {GraphicsDevice.DeviceType}");
+    Console.WriteLine($"graphics name: {GraphicsDevice.Name}");
+    Console.WriteLine($"graphics version: {GraphicsDevice.Version}");
+    Console.WriteLine($"shader level: {GraphicsDevice.ShaderLevel}");
+    Console.WriteLine($"max texture size: {GraphicsDevice.MaxTextureSize}");
+    Console.WriteLine($"max cubemap size: {GraphicsDevice.MaxCubemapSize}");
+    Console.WriteLine($"render targets: {GraphicsDevice.SupportedRenderTargetCount}");
+    Console.WriteLine($"batch mode: {Application.IsBatchMode}");
+    Console.WriteLine($"target frame rate: {Application.TargetFrameRate}");
+    Console.WriteLine($"current resolution: {Screen.CurrentResolution.Width}x{Screen.CurrentResolution.Height}");
+    Console.WriteLine($"full screen mode: {Screen.FullScreenMode}");
     return 0;
 }
 catch (Exception e)

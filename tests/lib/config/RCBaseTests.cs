@@ -10,7 +10,7 @@ public class RCBaseTests
     public void ReadingTheConfigurationBeforeTheBuiltInSettingsAreLoadedLogsAnError()
     {
         using var log = new PlatformLog();
-        Assert.False(DebugX.IsMarkSet("Config.LocalReady"), "nothing else in these tests sets the mark");
+        DebugX.ForgetMark("Config.LocalReady");
 
         _ = RCBase.conf;
         DebugX.MarkSet("Config.LocalReady");

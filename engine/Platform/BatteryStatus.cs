@@ -1,0 +1,10 @@
+namespace Vantor;
+
+public enum BatteryStatus
+{
+    Unknown,
+    Charging,
+    Discharging,
+    NotCharging,
+    Full,
+}

@@ -1,0 +1,9 @@
+namespace Vantor;
+
+public enum OperatingSystemFamily
+{
+    Other,
+    MacOSX,
+    Windows,
+    Linux,
+}

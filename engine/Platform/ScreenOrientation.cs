@@ -1,0 +1,8 @@
+namespace Vantor;
+
+public enum ScreenOrientation
+{
+    Unknown,
+    Portrait,
+    Landscape,
+}
