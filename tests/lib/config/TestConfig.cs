@@ -2,21 +2,19 @@ using static Plovix.Plovlib.RemoteConfigBase;
 
 namespace Plovix.Plovlib.Tests;
 
-/// <summary>Makes a configuration record the current one, as a finished load would, until disposed.</summary>
-internal sealed class TestConfig : IDisposable
+/// <summary>Puts a configuration record in force, as the loader does after a load.</summary>
+internal static class TestConfig
 {
-    public TestConfig(ConfigBase config)
+    public static void Use(ConfigBase config)
     {
         DebugX.MarkSet(RCBase.LocalReadyMark);
-        var loader = new Loader();
-        loader.Loaded(new ConfigData(new ConfigSettings("1.0", []), ConfigOrigin.Default, config, []));
-        RCBase.Loader = loader;
+        RCBase.Loader = new Loaded(config);
     }
 
-    public void Dispose() => RCBase.Loader = null;
+    public static void Clear() => RCBase.Loader = null;
 
-    private sealed class Loader : RemoteConfigBase
+    private sealed class Loaded : RemoteConfigBase
     {
-        public void Loaded(ConfigData data) => Data = data;
+        public Loaded(ConfigBase config) => Data = new ConfigData(new ConfigSettings("1.0", []), ConfigOrigin.Default, config, []);
     }
 }

@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Text.Json;
+
+using Gridmoor.TestSupport;
+
+using Vantor;
+
+namespace Plovix.Plovlib.Tests;
+
+public sealed class KBaseTests : IDisposable
+{
+    private readonly TelemetryRun _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    [Fact]
+    public void TheDebugBeaconIsAGetWhoseQueryIsThePercentEncodedJsonOfItsMembersInOrder()
+    {
+        long before = TimeUtils.UnixTimeMs;
+
+        KBase.SendDebugBeacon("app.sanity", "info");
+        _run.WaitForDebugBeacons(1);
+
+        RecordedRequest request = Assert.Single(_run.Server.Requests);
+        Assert.Equal("GET", request.Method);
+        Assert.StartsWith("/p1?__req=%7b%22env%22%3a%22debug%22%2c%22module%22%3a%22default%22%2c%22level%22%3a%22info%22%2c", request.PathAndQuery);
+        Assert.EndsWith("%22%7d", request.PathAndQuery);
+        JsonElement beacon = TelemetryRun.DecodeDebugBeacon(request.PathAndQuery);
+        string id = TestDevices.Tablet.UniqueIdentifier;
+        string[] expected =
+        [
+            "env=debug", "module=default", "level=info", "event=app.sanity", "system=" + TelemetryRun.SystemName,
+            "component=game", "ua_name=" + Application.Platform, "ver=1.0.0", $"hostname={OSUtils.GetDeviceType()}__Test Tablet__{id}",
+            "os_name=Android OS", "os_major=13", $"run_id={TimeUtils.StartUnixTimeMs.ToString(CultureInfo.InvariantCulture)}__{id}",
+        ];
+        List<JsonProperty> members = [.. beacon.EnumerateObject()];
+        Assert.Equal(expected, members.Take(12).Select(static m => m.Name + "=" + m.Value.GetString()));
+        Assert.Equal("time_ms", members[12].Name);
+        Assert.InRange(long.Parse(members[12].Value.GetString()!, CultureInfo.InvariantCulture), before, TimeUtils.UnixTimeMs);
+        Assert.Equal(13, members.Count);
+    }
+
+    [Fact]
+    public void AnEventTextWithQuotesLineBreaksAndAddressCharactersArrivesAsItWas()
+    {
+        const string text = "Failed: \"level.won\" & n=1+2 100%\n   at Board.Move() in C:\\moor\\Board.cs:12\tü?#";
+
+        KBase.SendDebugBeacon(text, "error");
+        _run.WaitForDebugBeacons(1);
+
+        JsonElement beacon = Assert.Single(_run.DebugBeacons);
+        Assert.Equal(text, beacon.GetProperty("event").GetString());
+        Assert.Equal("error", beacon.GetProperty("level").GetString());
+    }
+
+    [Fact]
+    public void AValueThatIsNotKnownIsSentAsADash()
+    {
+        string? systemName = AppInfo.system_name;
+        try
+        {
+            AppInfo.system_name = null;
+
+            KBase.SendDebugBeacon("app.sanity", "info");
+            _run.WaitForDebugBeacons(1);
+
+            Assert.Equal("-", Assert.Single(_run.DebugBeacons).GetProperty("system").GetString());
+        }
+        finally
+        {
+            AppInfo.system_name = systemName;
+        }
+    }
+
+    [Theory]
+    [InlineData(false, "Failed to send debug beacon: System.InvalidOperationException: The telemetry endpoint's address (BeaconSender.TelemetryBaseUrl) is not set")]
+    [InlineData(true, "Failed to send debug beacon: Plovix.Plovlib.HttpRequestException: Network error (responseCode: 0")]
+    public void AFailureToSendIsOnlyLoggedAsAWarning(bool withAddress, string expected)
+    {
+        BeaconSender.TelemetryBaseUrl = withAddress ? $"http://127.0.0.1:{LoopbackPorts.Free()}" : null;
+
+        KBase.SendDebugBeacon("app.sanity", "info");
+        _run.Host.RunUntil(() => _run.Log.LinesContaining("Failed to send debug beacon: ").Count > 0);
+
+        (LogKind kind, string message) = Assert.Single(_run.Log.LinesContaining("Failed to send debug beacon: "));
+        Assert.Equal(LogKind.Warning, kind);
+        Assert.StartsWith(expected, message);
+    }
+}
