@@ -60,7 +60,11 @@ public sealed class LevelMapManager
             throw new InvalidOperationException("There are no level maps to choose from");
         }
 
-        _levelMap = _levelMaps.GetAt(0).Value;
+        (string chosen, _levelMap) = _levelMaps.GetAt(0);
+        PlovixAnalyticsBase.Error(
+            "invalid_level_map",
+            new Dictionary<string, object?> { ["config_map_name"] = _level_map_name, ["chosen_map_name"] = chosen },
+            urgent: true);
     }
 
     /// <summary>The name to play at a position; null for 0 or less and for positions past the map.</summary>

@@ -1,4 +1,4 @@
-using Vantor;
+using System.Text.Json;
 
 namespace Plovix.Plovlib.Tests;
 
@@ -10,21 +10,9 @@ public sealed class LevelMapManagerTests : IDisposable
         ["fen"] = ["f1", "f2", "f3"],
     };
 
-    private readonly StoreRuns _runs = new();
-    private readonly HeadlessHost _host;
-    private readonly InfraState _infra;
+    private readonly TelemetryRun _run = new();
 
-    public LevelMapManagerTests()
-    {
-        _host = _runs.Start();
-        _infra = new InfraState();
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        _runs.Dispose();
-    }
+    public void Dispose() => _run.Dispose();
 
     [Theory]
     [InlineData("fen", "fen", 3)]
@@ -49,6 +37,25 @@ public sealed class LevelMapManagerTests : IDisposable
 
         Assert.Equal(Maps["moor"], manager.GetAllLevelNames());
         Assert.Equal(configured, manager.LevelMapName);
+        BeaconSender.Activate(0);
+        _run.WaitForBeacons(1);
+        JsonElement report = Assert.Single(_run.UploadedBeacons);
+        Assert.Equal("error", report.GetProperty("level").GetString());
+        Assert.Equal("invalid_level_map", report.GetProperty("event").GetString());
+        Assert.Equal(
+            $$"""{"config_map_name":{{JsonSerializer.Serialize(configured)}},"chosen_map_name":"moor"}""",
+            report.GetProperty("data").GetString());
+    }
+
+    [Fact]
+    public void AServedMapIsNotReported()
+    {
+        Choose("fen");
+        BeaconSender.Activate(0);
+
+        _run.Idle();
+
+        Assert.Empty(_run.UploadedBeacons);
     }
 
     [Theory]
@@ -82,7 +89,7 @@ public sealed class LevelMapManagerTests : IDisposable
     public void AllLevelsIsThePathWalkedToTheActiveLevel(int active, string? expected)
     {
         LevelMapManager manager = Choose("moor");
-        _infra.ActiveLevelNum.Value = active;
+        _run.Infra.ActiveLevelNum.Value = active;
 
         Assert.Equal(expected, manager.GetAllLevels());
     }
@@ -91,7 +98,7 @@ public sealed class LevelMapManagerTests : IDisposable
     public void TheLevelDataDescribesTheActiveLevel()
     {
         LevelMapManager manager = Choose("fen");
-        _infra.ActiveLevelNum.Value = 2;
+        _run.Infra.ActiveLevelNum.Value = 2;
 
         LevelData data = manager.GetLevelData();
 
@@ -111,7 +118,7 @@ public sealed class LevelMapManagerTests : IDisposable
 
         LevelMapManager.SaveLevelMap(["m1", "", "m3"]);
 
-        Assert.Equal("m1||m3", _infra.LevelMapMab.Value);
+        Assert.Equal("m1||m3", _run.Infra.LevelMapMab.Value);
         Assert.Equal(["m1", "", "m3"], LevelMapManager.LoadLevelMap(print: true));
         Assert.Single(log.LinesContaining("level map: m1||m3"));
     }
@@ -121,14 +128,14 @@ public sealed class LevelMapManagerTests : IDisposable
     [InlineData("")]
     public void NoStoredChosenLevelsMapReadsAsNone(string? stored)
     {
-        _infra.LevelMapMab.Value = stored;
+        _run.Infra.LevelMapMab.Value = stored;
 
         Assert.Null(LevelMapManager.LoadLevelMap(print: false));
     }
 
-    private static LevelMapManager Choose(string? configured)
+    private LevelMapManager Choose(string? configured)
     {
-        using var config = new TestConfig(new ConfigBase { level_map = configured });
+        TestConfig.Use(new ConfigBase { level_map = configured });
         var manager = new LevelMapManager(Maps);
         manager.AwakeInit();
         return manager;
