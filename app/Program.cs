@@ -35,7 +35,7 @@ catch (DeploymentSettingsException error)
     return UsageError;
 }
 
-deployment.ApplyToAppInfo();
+deployment.Apply();
 WindowHost host;
 try
 {

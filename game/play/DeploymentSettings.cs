@@ -134,9 +134,13 @@ public sealed class DeploymentSettings
         return new DeploymentSettings(name, checkedAddresses, identifiers);
     }
 
-    /// <summary>Fills the deployment's fields of the application identity: the privacy policy and the identifiers.</summary>
-    public void ApplyToAppInfo()
+    /// <summary>
+    /// Fills the deployment's fields of the application identity (the privacy policy and the identifiers) and points
+    /// the telemetry at its endpoint.
+    /// </summary>
+    public void Apply()
     {
+        BeaconSender.TelemetryBaseUrl = Telemetry;
         AppInfo.privacy_policy = PrivacyPolicy;
         foreach ((string field, string? value) in Identifiers)
         {

@@ -24,15 +24,16 @@ public class DeploymentSettingsTests
     }
 
     [Fact]
-    public void TheIdentifiersFillTheMatchingApplicationIdentityFields()
+    public void TheIdentifiersFillTheMatchingApplicationIdentityFields_AndTheTelemetryGoesToTheDeploymentsEndpoint()
     {
         DeploymentSettings settings = DeploymentSettings.Load([], NoEnvironment);
         Dictionary<string, object?> before = typeof(AppInfo).GetFields(BindingFlags.Public | BindingFlags.Static)
             .ToDictionary(f => f.Name, f => f.GetValue(null));
         try
         {
-            settings.ApplyToAppInfo();
+            settings.Apply();
 
+            Assert.Equal("http://127.0.0.1:8040/telemetry/p1", BeaconSender.LOGGING_SERVER_URL);
             Assert.Equal(settings.PrivacyPolicy, AppInfo.privacy_policy);
             Assert.Equal("dev-placeholder-kochava-andorid-app-guid", AppInfo.kochava_andorid_app_guid);
             foreach ((string field, string? value) in settings.Identifiers)
@@ -56,6 +57,8 @@ public class DeploymentSettingsTests
                     info.SetValue(null, value);
                 }
             }
+
+            BeaconSender.TelemetryBaseUrl = null;
         }
     }
 
