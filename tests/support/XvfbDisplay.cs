@@ -12,14 +12,13 @@ namespace Gridmoor.TestSupport;
 /// </summary>
 public sealed partial class XvfbDisplay : IDisposable
 {
-    private const int FirstDisplay = 90;
-    private const int DisplaysToTry = 40;
     private const int TerminateSignal = 15;
     private static readonly TimeSpan _startLimit = TimeSpan.FromSeconds(15);
     private static readonly TimeSpan _stopLimit = TimeSpan.FromSeconds(5);
 
     private readonly Process _server;
     private readonly StringBuilder _serverLog = new();
+    private readonly TaskCompletionSource<int?> _displayNumber = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     /// <summary>The screen the game's window must fit.</summary>
     public const int ScreenWidth = 1366;
@@ -31,28 +30,17 @@ public sealed partial class XvfbDisplay : IDisposable
         string xvfb = FindOnPath("Xvfb")
             ?? throw new InvalidOperationException("Xvfb is not installed (apt-get install xvfb); the window tests need it");
 
-        // Start from a number of this process's own, so test runs side by side rarely race for one display.
-        int offset = System.Environment.ProcessId % DisplaysToTry;
-        for (int i = 0; i < DisplaysToTry; i++)
+        // Xvfb picks a free display itself and says which on its output, so displays started side by side, in one
+        // test run or several, never race for one number.
+        _server = StartServer(xvfb);
+        int? number = _displayNumber.Task.Wait(_startLimit) ? _displayNumber.Task.Result : null;
+        if (number == null || !WaitUntilListening(_server, number.Value))
         {
-            int number = FirstDisplay + ((offset + i) % DisplaysToTry);
-            if (IsTaken(number))
-            {
-                continue;
-            }
-
-            Process server = StartServer(xvfb, number);
-            if (WaitUntilListening(server, number))
-            {
-                _server = server;
-                Number = number;
-                return;
-            }
-
-            Stop(server);
+            Stop(_server);
+            throw new InvalidOperationException($"No X display could be started with Xvfb; its last words: {ServerLog}");
         }
 
-        throw new InvalidOperationException($"No X display could be started with Xvfb; its last words: {ServerLog}");
+        Number = number.Value;
     }
 
     public int Number { get; }
@@ -88,31 +76,6 @@ public sealed partial class XvfbDisplay : IDisposable
             .Select(folder => Path.Combine(folder, program))
             .FirstOrDefault(File.Exists);
 
-    // A display is taken while the server named in its lock file lives; a killed server's leftovers are not.
-    private static bool IsTaken(int number)
-    {
-        string lockFile = $"/tmp/.X{number}-lock";
-        if (!File.Exists(lockFile))
-        {
-            return false;
-        }
-
-        if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int owner))
-        {
-            return true;
-        }
-
-        try
-        {
-            using Process process = Process.GetProcessById(owner);
-            return !process.HasExited;
-        }
-        catch (ArgumentException)
-        {
-            return false;
-        }
-    }
-
     // Asked to end, Xvfb removes its lock file and socket; killed, it would leave them behind.
     private static void Stop(Process server)
     {
@@ -132,11 +95,11 @@ public sealed partial class XvfbDisplay : IDisposable
     [LibraryImport("libc", EntryPoint = "kill")]
     private static partial int Kill(int processId, int signal);
 
-    private Process StartServer(string xvfb, int number)
+    private Process StartServer(string xvfb)
     {
         var start = new ProcessStartInfo(xvfb)
         {
-            ArgumentList = { ":" + number, "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp", "-noreset" },
+            ArgumentList = { "-displayfd", "1", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp", "-noreset" },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
@@ -144,8 +107,10 @@ public sealed partial class XvfbDisplay : IDisposable
         try
         {
             Process server = Process.Start(start)!;
-            server.OutputDataReceived += (_, e) => Record(e.Data);
+            server.OutputDataReceived += (_, e) => ReadDisplayNumber(e.Data);
             server.ErrorDataReceived += (_, e) => Record(e.Data);
+            server.Exited += (_, _) => _displayNumber.TrySetResult(null);
+            server.EnableRaisingEvents = true;
             server.BeginOutputReadLine();
             server.BeginErrorReadLine();
             return server;
@@ -154,6 +119,13 @@ public sealed partial class XvfbDisplay : IDisposable
         {
             throw new InvalidOperationException($"Xvfb ({xvfb}) could not be started: {e.Message}", e);
         }
+    }
+
+    // The first line of its output is the display it took; the output ends without one when it could take none.
+    private void ReadDisplayNumber(string? line)
+    {
+        Record(line);
+        _displayNumber.TrySetResult(int.TryParse(line, out int number) ? number : null);
     }
 
     private void Record(string? line)
@@ -167,7 +139,7 @@ public sealed partial class XvfbDisplay : IDisposable
         }
     }
 
-    // Ready once its socket takes a connection; Xvfb exits at once when the display is someone else's.
+    // Ready once its socket takes a connection.
     private static bool WaitUntilListening(Process server, int number)
     {
         var waited = Stopwatch.StartNew();
