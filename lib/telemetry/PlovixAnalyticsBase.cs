@@ -42,8 +42,8 @@ public abstract partial class PlovixAnalyticsBase
 
     /// <summary>
     /// The entries of both, <paramref name="second"/> winning on equal keys. A map as <paramref name="first"/> is
-    /// updated and returned; a record is read into a new map of its public properties and left as it is; none gives
-    /// a new map.
+    /// updated and returned; a record is read into a new map of its public properties and fields and left as it is;
+    /// none gives a new map.
     /// </summary>
     public static IDictionary<string, object?> Merge(object? first, object? second)
     {
@@ -85,7 +85,8 @@ public abstract partial class PlovixAnalyticsBase
         return merged;
     }
 
-    // A map of another value type is copied as it is; anything else is a record of named values.
+    // A map of another value type is copied as it is; anything else is a record of named values: its public
+    // properties, then its public fields, the same values its JSON carries.
     private static Dictionary<string, object?> ToNewMap(object value)
     {
         if (value is IDictionary map)
@@ -99,6 +100,12 @@ public abstract partial class PlovixAnalyticsBase
             return copy;
         }
 
-        return value.ObjectPublicPropertiesToDict();
+        Dictionary<string, object?> values = value.ObjectPublicPropertiesToDict();
+        foreach ((string name, object? field) in value.ObjectPublicFieldsToDict())
+        {
+            values[name] = field;
+        }
+
+        return values;
     }
 }

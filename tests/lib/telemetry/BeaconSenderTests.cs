@@ -202,6 +202,43 @@ public sealed class BeaconSenderTests : IDisposable
     }
 
     [Fact]
+    public void AFlushRequestedWhileAnUploadIsOpenWaitsForIt_ThenSendsTheNextBatch()
+    {
+        int posts = 0;
+        using ManualResetEventSlim release = new();
+        _run.Reply = r =>
+        {
+            if (r.Method == "POST" && Interlocked.Increment(ref posts) == 1)
+            {
+                release.Wait(TimeSpan.FromSeconds(4));
+            }
+
+            return CannedReply.Text(200, "{}");
+        };
+        BeaconSender.Activate(0);
+        int uploadsWhileTheFirstWasOpen;
+        try
+        {
+            BeaconSender.TrackBeacon("info", "level.start", null, urgent: true);
+            _run.WaitForUploads(1);
+            BeaconSender.TrackBeacon("info", "level.won", null, urgent: true);
+            _run.Idle();
+            uploadsWhileTheFirstWasOpen = _run.Uploads.Count;
+        }
+        finally
+        {
+            release.Set();
+        }
+
+        _run.WaitForUploads(2);
+
+        Assert.Equal(1, uploadsWhileTheFirstWasOpen);
+        Assert.Equal(
+            [["level.start"], ["level.won"]],
+            _run.Uploads.Select(static u => u.GetProperty("beacons").EnumerateArray().Select(static b => b.GetProperty("event").GetString()).ToArray()));
+    }
+
+    [Fact]
     public void DisabledEventsAreNeitherLoggedNorSent_NorDoTheyTakeARecordNumber()
     {
         TestConfig.Use(new ConfigBase { disabled_beacons = " app.touches , ,mab.level_set" });

@@ -17,13 +17,14 @@ public sealed class PlovixAnalyticsBaseTests
     }
 
     [Fact]
-    public void MergingIntoARecordMakesANewMapOfItsProperties_AndLeavesTheRecordAsItWas()
+    public void MergingIntoARecordMakesANewMapOfItsPropertiesAndFields_AndLeavesTheRecordAsItWas()
     {
-        Score first = new() { Points = 3, Moves = 12 };
+        Score first = new() { Points = 3, Moves = 12, hints = 2 };
 
         IDictionary<string, object?> merged = PlovixAnalyticsBase.Merge(first, new Dictionary<string, object?> { ["Points"] = 4 });
 
-        Assert.Equal(new Dictionary<string, object?> { ["Points"] = 4, ["Moves"] = 12 }, merged);
+        Assert.Equal(["Points", "Moves", "hints"], merged.Keys);
+        Assert.Equal([4, 12, 2], merged.Values);
         Assert.Equal(3, first.Points);
     }
 
@@ -165,8 +166,11 @@ public sealed class PlovixAnalyticsBaseTests
         }
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "A lower-case data field, as the library's records have")]
     private sealed class Score
     {
+        public int hints;
+
         public int Points { get; set; }
 
         public int Moves { get; set; }

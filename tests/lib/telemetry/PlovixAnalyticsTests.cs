@@ -118,6 +118,22 @@ public sealed class PlovixAnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void AppOpenCarriesTheRunPropertiesInTheirOrder()
+    {
+        BeaconSender.Activate(0);
+
+        PlovixAnalytics.App_Open();
+        _run.WaitForUploads(1);
+
+        JsonElement beacon = Assert.Single(_run.UploadedBeacons);
+        Assert.Equal("app.open", beacon.GetProperty("event").GetString());
+        JsonElement data = TelemetryRun.Data(beacon);
+        Assert.Equal(PlovixAnalyticsBase.GetRunProps().Keys, data.EnumerateObject().Select(static m => m.Name));
+        Assert.Equal(Vantor.Application.Platform.ToString(), data.GetProperty("app_platform").GetString());
+        Assert.Equal(JsonValueKind.True, data.GetProperty("app_isPlaying").ValueKind);
+    }
+
+    [Fact]
     public void GameReadyCarriesTheSecondsSinceStartUp()
     {
         BeaconSender.Activate(0);
