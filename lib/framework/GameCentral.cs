@@ -24,9 +24,6 @@ public sealed class GameCentral : SingletonDontDestroy<GameCentral>, IGameSystem
 
     public bool IsGameReady { get; private set; }
 
-    /// <summary>The registered systems in registration order.</summary>
-    public IReadOnlyList<IGameSystem> GameSystems => gameSystems;
-
     /// <summary>Adds a system; one registered twice hears every announcement twice.</summary>
     public void Register(IGameSystem gameSystem)
     {

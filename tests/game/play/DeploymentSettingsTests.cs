@@ -27,39 +27,23 @@ public class DeploymentSettingsTests
     public void TheIdentifiersFillTheMatchingApplicationIdentityFields_AndTheTelemetryGoesToTheDeploymentsEndpoint()
     {
         DeploymentSettings settings = DeploymentSettings.Load([], NoEnvironment);
-        Dictionary<string, object?> before = typeof(AppInfo).GetFields(BindingFlags.Public | BindingFlags.Static)
-            .ToDictionary(f => f.Name, f => f.GetValue(null));
-        try
+        using var identity = new AppInfoSnapshot();
+
+        settings.Apply();
+
+        Assert.Equal("http://127.0.0.1:8040/telemetry/p1", BeaconSender.LOGGING_SERVER_URL);
+        Assert.Equal(settings.PrivacyPolicy, AppInfo.privacy_policy);
+        Assert.Equal("dev-placeholder-kochava-andorid-app-guid", AppInfo.kochava_andorid_app_guid);
+        foreach ((string field, string? value) in settings.Identifiers)
         {
-            settings.Apply();
-
-            Assert.Equal("http://127.0.0.1:8040/telemetry/p1", BeaconSender.LOGGING_SERVER_URL);
-            Assert.Equal(settings.PrivacyPolicy, AppInfo.privacy_policy);
-            Assert.Equal("dev-placeholder-kochava-andorid-app-guid", AppInfo.kochava_andorid_app_guid);
-            foreach ((string field, string? value) in settings.Identifiers)
-            {
-                Assert.Equal(value, typeof(AppInfo).GetField(field)?.GetValue(null));
-            }
-
-            // Every store, ad and attribution field of the identity comes from the deployment.
-            string[] deploymentFields = [.. typeof(AppInfo).GetFields(BindingFlags.Public | BindingFlags.Static)
-                .Select(f => f.Name)
-                .Where(n => n.StartsWith("ios_") || n.StartsWith("android_") || n.Contains("adunit") || n.StartsWith("kochava_") || n.StartsWith("vantorads_"))];
-            Assert.Equal(deploymentFields.Order(), settings.Identifiers.Keys.Order());
+            Assert.Equal(value, typeof(AppInfo).GetField(field)?.GetValue(null));
         }
-        finally
-        {
-            foreach ((string field, object? value) in before)
-            {
-                FieldInfo info = typeof(AppInfo).GetField(field)!;
-                if (!info.IsLiteral)
-                {
-                    info.SetValue(null, value);
-                }
-            }
 
-            BeaconSender.TelemetryBaseUrl = null;
-        }
+        // Every store, ad and attribution field of the identity comes from the deployment.
+        string[] deploymentFields = [.. typeof(AppInfo).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Select(f => f.Name)
+            .Where(n => n.StartsWith("ios_") || n.StartsWith("android_") || n.Contains("adunit") || n.StartsWith("kochava_") || n.StartsWith("vantorads_"))];
+        Assert.Equal(deploymentFields.Order(), settings.Identifiers.Keys.Order());
     }
 
     [Fact]

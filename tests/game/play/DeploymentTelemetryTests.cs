@@ -13,24 +13,16 @@ public class DeploymentTelemetryTests
     {
         using var server = new LoopbackHttpServer(_ => CannedReply.Text(200, "{}"));
         using var host = new HeadlessHost();
-        string? systemName = AppInfo.system_name;
-        try
-        {
-            AppInfo.Init("gridmoor");
-            DeploymentSettings.Load(["--level", "QEL01", "--telemetry", server.Url + "telemetry"], static _ => null).Apply();
+        using var identity = new AppInfoSnapshot();
+        AppInfo.Init("gridmoor");
+        DeploymentSettings.Load(["--level", "QEL01", "--telemetry", server.Url + "telemetry"], static _ => null).Apply();
 
-            KBase.SendDebugBeacon("app.sanity", "info");
-            host.RunUntil(() => server.Requests.Count > 0);
+        KBase.SendDebugBeacon("app.sanity", "info");
+        host.RunUntil(() => server.Requests.Count > 0);
 
-            RecordedRequest request = Assert.Single(server.Requests);
-            Assert.Equal("GET", request.Method);
-            Assert.StartsWith("/telemetry/p1?__req=", request.PathAndQuery);
-            Assert.Contains("\"event\":\"app.sanity\"", Uri.UnescapeDataString(request.PathAndQuery));
-        }
-        finally
-        {
-            BeaconSender.TelemetryBaseUrl = null;
-            AppInfo.system_name = systemName;
-        }
+        RecordedRequest request = Assert.Single(server.Requests);
+        Assert.Equal("GET", request.Method);
+        Assert.StartsWith("/telemetry/p1?__req=", request.PathAndQuery);
+        Assert.Contains("\"event\":\"app.sanity\"", Uri.UnescapeDataString(request.PathAndQuery));
     }
 }

@@ -86,6 +86,9 @@ public sealed class PersistedObjectTests : IDisposable
 
         Task save = tally.StartSave();
         Thread.Sleep(200); // gives a save that ignored the lock the time to write the half-changed value
+
+        // The change's own save comes later and would hide a half-changed file, so look before the change ends.
+        Assert.False(File.Exists(StorageUtils.GetFilename("halves")), "nothing is written while a change is in progress");
         finish.Set();
         _run.Host.RunUntil(() => save.IsCompleted && change.IsCompleted);
 
