@@ -74,6 +74,17 @@ public sealed class BeaconCommons
     }
 
     /// <summary>
+    /// A copy for one upload, which is written out on a worker thread while the owners may go on changing these.
+    /// </summary>
+    [MainThreadOnly]
+    public BeaconCommons Snapshot()
+    {
+        var copy = (BeaconCommons)MemberwiseClone();
+        copy.experiments = new Dictionary<string, object>(experiments);
+        return copy;
+    }
+
+    /// <summary>
     /// Takes the install id and run number from the fields the state logic writes at run start
     /// (<see cref="InfraStateLogic.MarkRunStart"/>).
     /// </summary>

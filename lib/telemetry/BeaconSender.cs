@@ -314,7 +314,7 @@ public static class BeaconSender
                     beacon.data = WithoutUnresolvedStackFrames(beacon.data);
                 }
 
-                upload = new { beacons = batch, common = Commons, client_sending_time_ms = TimeUtils.UnixTimeMs };
+                upload = new { beacons = batch, common = Commons.Snapshot(), client_sending_time_ms = TimeUtils.UnixTimeMs };
             }
 
             await HttpUtils.HttpReq(LOGGING_SERVER_URL, HttpMethod.Post, upload, timeoutMs, "beacon");
