@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -14,6 +15,10 @@ public static class JsonUtils
     private static readonly JsonSerializerOptions _compactOptions = CreateOptions(Formatting.None, null);
     private static readonly JsonSerializerOptions _indentedOptions = CreateOptions(Formatting.Indented, null);
 
+    // Options made for a converter list are kept with that list (compact, indented), so a caller that passes the
+    // same list each time, as the beacon sender does, does not rebuild the type metadata at every call.
+    private static readonly ConditionalWeakTable<IReadOnlyList<JsonConverter>, JsonSerializerOptions[]> _convertingOptions = [];
+
     /// <summary>The JSON text of <paramref name="obj"/>, written as its actual type. <paramref name="safe"/> has no effect.</summary>
     public static string SerializeObject(
         object? obj,
@@ -22,9 +27,10 @@ public static class JsonUtils
         bool safe = false,
         IReadOnlyList<JsonConverter>? converters = null)
     {
+        bool indented = formatting == Formatting.Indented;
         JsonSerializerOptions options = converters is { Count: > 0 }
-            ? CreateOptions(formatting, converters)
-            : formatting == Formatting.Indented ? _indentedOptions : _compactOptions;
+            ? _convertingOptions.GetValue(converters, static c => [CreateOptions(Formatting.None, c), CreateOptions(Formatting.Indented, c)])[indented ? 1 : 0]
+            : indented ? _indentedOptions : _compactOptions;
         using (ProfilingUtils.ProfileSection("JsonUtils.SerializeObject." + name + ".Sync"))
         {
             return JsonSerializer.Serialize(obj, obj?.GetType() ?? typeof(object), options);

@@ -80,6 +80,19 @@ public class JsonUtilsTests
     }
 
     [Fact]
+    public void SerializeObject_WithTheSameConvertersKeepsEachCallsFormatting()
+    {
+        using HeadlessHost host = Start();
+        JsonConverter[] converters = [new JsonStringEnumConverter()];
+
+        string indented = JsonUtils.SerializeObject(new DayEntry(), "JsonUtilsTests.Converters", Formatting.Indented, converters: converters);
+        string compact = JsonUtils.SerializeObject(new DayEntry(), "JsonUtilsTests.Converters", converters: converters);
+
+        Assert.Equal("{\n  \"Day\": \"Monday\"\n}", indented.ReplaceLineEndings("\n"));
+        Assert.Equal("{\"Day\":\"Monday\"}", compact);
+    }
+
+    [Fact]
     public void SerializeObjectAndDeserializeObject_AreTimedInTheirNamedSections()
     {
         using HeadlessHost host = Start();
