@@ -11,6 +11,7 @@ public abstract class OnOffSystem<T> : SingletonDontDestroy<T>, IOnOffSystem
 {
     protected readonly string prefs_key;
     protected readonly bool default_value;
+    private bool _on;
 
     protected OnOffSystem(string prefs_key, bool default_value)
     {
@@ -18,8 +19,6 @@ public abstract class OnOffSystem<T> : SingletonDontDestroy<T>, IOnOffSystem
         this.prefs_key = prefs_key;
         this.default_value = default_value;
     }
-
-    private bool _on;
 
     bool IOnOffSystem.Enabled => _on;
 
