@@ -1,3 +1,5 @@
+using System.Globalization;
+
 using Vantor;
 
 namespace Plovix.Plovlib;
@@ -69,6 +71,14 @@ public static class AppInfo
         env = Application.InstallerName == null ? DevEnv : ProductionEnv;
         component = "game";
         ver = Application.Version;
-        hostname = string.Format("{0}__{1}__{2}", OSUtils.GetDeviceType(), Device.Model, Device.UniqueIdentifier);
+        hostname = DeviceHostname();
     }
+
+    /// <summary>The device as telemetry names it: its kind, model and unique identifier.</summary>
+    [MainThreadOnly]
+    public static string DeviceHostname() =>
+        string.Format(CultureInfo.InvariantCulture, "{0}__{1}__{2}", OSUtils.GetDeviceType(), Device.Model, Device.UniqueIdentifier);
+
+    /// <summary>This run as telemetry names it: the application's start time in Unix ms and the device.</summary>
+    public static string RunId() => string.Format(CultureInfo.InvariantCulture, "{0}__{1}", TimeUtils.StartUnixTimeMs, Device.UniqueIdentifier);
 }

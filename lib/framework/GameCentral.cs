@@ -73,7 +73,7 @@ public sealed class GameCentral : SingletonDontDestroy<GameCentral>, IGameSystem
 
     public void Level_Ready(bool show_ads)
     {
-        Infra.PlayNum.Value += 1;
+        InfraState.Created.PlayNum.Value += 1;
         PlovixAnalytics.Level_Ready();
         ForEach(s => s.Level_Ready(show_ads));
     }
@@ -93,10 +93,7 @@ public sealed class GameCentral : SingletonDontDestroy<GameCentral>, IGameSystem
     public async Task Level_Restart()
     {
         PlovixAnalytics.Level_Restart();
-        foreach (IGameSystem system in gameSystems.ToList())
-        {
-            await system.Level_Restart();
-        }
+        await ForEachInTurn(static s => s.Level_Restart());
     }
 
     public void Level_InTrouble(int score)
@@ -114,10 +111,7 @@ public sealed class GameCentral : SingletonDontDestroy<GameCentral>, IGameSystem
     public async Task Level_Next(bool show_ads)
     {
         PlovixAnalytics.Level_Next();
-        foreach (IGameSystem system in gameSystems.ToList())
-        {
-            await system.Level_Next(show_ads);
-        }
+        await ForEachInTurn(s => s.Level_Next(show_ads));
     }
 
     public void Level_Quit()
@@ -160,7 +154,7 @@ public sealed class GameCentral : SingletonDontDestroy<GameCentral>, IGameSystem
 
     protected override void SingletonAwake()
     {
-        Infra.ActiveLevelNum.OnChange += ActiveLevelNumOnOnChange;
+        InfraState.Created.ActiveLevelNum.OnChange += ActiveLevelNumOnOnChange;
         lastInteractionTime = Time.RealtimeSinceStartup;
     }
 
@@ -187,13 +181,21 @@ public sealed class GameCentral : SingletonDontDestroy<GameCentral>, IGameSystem
         }
     }
 
-    private static InfraState Infra => InfraState.Instance.ThrowIfNull("The infrastructure state is not created");
-
     private void ActiveLevelNumOnOnChange(int prev, int curr)
     {
-        if (Infra.MaxPlayedLevelNum.Value < curr)
+        IntStateProperty maxPlayed = InfraState.Created.MaxPlayedLevelNum;
+        if (maxPlayed.Value < curr)
         {
-            Infra.MaxPlayedLevelNum.Value = curr;
+            maxPlayed.Value = curr;
+        }
+    }
+
+    // Each system's task is awaited before the next system is called.
+    private async Task ForEachInTurn(Func<IGameSystem, Task> forward)
+    {
+        foreach (IGameSystem system in gameSystems.ToList())
+        {
+            await forward(system);
         }
     }
 

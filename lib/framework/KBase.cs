@@ -58,10 +58,10 @@ public abstract class KBase : Component
             ("component", static () => "game"),
             ("ua_name", static () => Application.Platform.ToString()),
             ("ver", static () => Application.Version),
-            ("hostname", static () => string.Format(CultureInfo.InvariantCulture, "{0}__{1}__{2}", OSUtils.GetDeviceType(), Device.Model, Device.UniqueIdentifier)),
+            ("hostname", AppInfo.DeviceHostname),
             ("os_name", static () => OSUtils.GetOsData().Name),
             ("os_major", static () => OSUtils.GetOsData().Version),
-            ("run_id", static () => string.Format(CultureInfo.InvariantCulture, "{0}__{1}", TimeUtils.StartUnixTimeMs, Device.UniqueIdentifier)),
+            ("run_id", AppInfo.RunId),
             ("time_ms", static () => TimeUtils.UnixTimeMs.ToString(CultureInfo.InvariantCulture)),
         ];
         return "%7b" + string.Join("%2c", members.Select(static m => "%22" + m.Key + "%22%3a%22" + EscapedValue(m.Value) + "%22")) + "%7d";

@@ -37,7 +37,7 @@ public sealed class LevelMapManager
     /// <summary>The name of the active level, for reports.</summary>
     public string? PeekActiveLevelName => PeekLevelNameBy1BasedLevelNum(ActiveLevelNum);
 
-    private static int ActiveLevelNum => InfraState.Instance.ThrowIfNull("The infrastructure state is not created").ActiveLevelNum.Value;
+    private static int ActiveLevelNum => InfraState.Created.ActiveLevelNum.Value;
 
     /// <summary>The creation step, run once the configuration and the state exist.</summary>
     public void AwakeInit() => ChooseMap();
@@ -119,13 +119,13 @@ public sealed class LevelMapManager
     /// <summary>Stores a map of chosen levels, an unchosen position as an empty entry.</summary>
     public static void SaveLevelMap(IEnumerable<string?> map)
     {
-        Infra.LevelMapMab.Value = string.Join(MapSeparator, map);
+        InfraState.Created.LevelMapMab.Value = string.Join(MapSeparator, map);
     }
 
     /// <summary>The stored map of chosen levels with its empty entries; null when none is stored.</summary>
     public static List<string>? LoadLevelMap(bool print)
     {
-        string? stored = Infra.LevelMapMab.Value;
+        string? stored = InfraState.Created.LevelMapMab.Value;
         if (print)
         {
             DebugX.Log("level map: " + stored);
@@ -133,6 +133,4 @@ public sealed class LevelMapManager
 
         return string.IsNullOrEmpty(stored) ? null : [.. stored.Split(MapSeparator)];
     }
-
-    private static InfraState Infra => InfraState.Instance.ThrowIfNull("The infrastructure state is not created");
 }

@@ -37,6 +37,9 @@ public sealed class InfraState : StateBase
 
     public static InfraState? Instance { get; private set; }
 
+    /// <summary>The instance, for code that cannot work before the state is created.</summary>
+    public static InfraState Created => Instance ?? throw new InvalidOperationException("InfraState has not been created");
+
     // Lets tests start a fresh run in the same process.
     internal static void ForgetInstance() => Instance = null;
 }

@@ -33,8 +33,7 @@ public static class InfraStateLogic
     /// <summary>The install's first-run time in Unix milliseconds, as decimal text.</summary>
     public static string InstallId => Infra.FirstRunUnixTimeMs.Value.ToString(CultureInfo.InvariantCulture);
 
-    private static InfraState Infra => InfraState.Instance
-        ?? throw new InvalidOperationException("InfraState has not been created");
+    private static InfraState Infra => InfraState.Created;
 
     /// <summary>Starts the next session; called when the player comes back after a long time away.</summary>
     public static void AdvanceSessionNumber()

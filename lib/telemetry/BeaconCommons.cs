@@ -1,5 +1,3 @@
-using System.Globalization;
-
 using Vantor;
 
 namespace Plovix.Plovlib;
@@ -69,7 +67,7 @@ public sealed class BeaconCommons
             ua_name = Application.Platform.ToString(),
             device_type = OSUtils.GetDeviceType().ToString(),
             timezone_offset_min = (int)TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow).TotalMinutes,
-            run_id = string.Format(CultureInfo.InvariantCulture, "{0}__{1}", TimeUtils.StartUnixTimeMs, Device.UniqueIdentifier),
+            run_id = AppInfo.RunId(),
         };
     }
 
