@@ -74,7 +74,7 @@ public static class JObjectExtensions
         return value is T typed ? typed : throw new JsonException($"{what} is {Describe(node)}, not {TypeName(typeof(T))}");
     }
 
-    private static object? ToPlainValue(JsonNode? node)
+    internal static object? ToPlainValue(JsonNode? node)
     {
         if (node == null)
         {

@@ -19,7 +19,7 @@ public static class RCBase
         get
         {
             DebugX.AssertSet(LocalReadyMark);
-            return Loader?.Data?.config;
+            return Loader?.GetConfigBase();
         }
     }
 }

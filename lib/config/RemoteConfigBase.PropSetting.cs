@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Plovix.Plovlib;
 
 public abstract partial class RemoteConfigBase
@@ -41,6 +43,7 @@ public abstract partial class RemoteConfigBase
         }
 
         /// <summary>Set by the loader from the key's relevance conditions; hides the key from the admin page only.</summary>
+        [JsonPropertyOrder(1)]
         public bool IsIrrelevant { get; set; }
 
         /// <summary>The text without any character outside a-z, A-Z and 0-9.</summary>

@@ -1,9 +1,15 @@
+using Vantor;
+
 namespace Plovix.Plovlib;
 
 /// <summary>
-/// The configuration loader's base, with the settings records it works on. The loading itself is still to come;
-/// for now it holds the outcome of the latest load for <see cref="RCBase.conf"/>.
+/// The configuration loader. Construction fills a record from the built-in settings, a newer cached copy of earlier
+/// remote settings and the values remembered for this install, so a usable record exists at once. Meanwhile the
+/// remote settings are fetched; a newer file is merged and written into the same record. The merged settings and the
+/// remembered values are then stored on the device, and a trace of the load is reported. One loader exists per run;
+/// its completion signals are shared by the class.
 /// </summary>
+[MainThreadOnly]
 public abstract partial class RemoteConfigBase
 {
     // What a settings file's key gets when the file does not say: a key with several candidates is an experiment,
@@ -14,6 +20,142 @@ public abstract partial class RemoteConfigBase
     public const bool SingleValuePropsIsStickyDefaultValue = false;
     public const bool SingleValuePropsOverrideStickyDefaultValue = true;
 
-    /// <summary>The outcome of the latest load; null before the first.</summary>
-    public ConfigData? Data { get; protected set; }
+    public const string CachedConfigSettingsStorageName = "CachedConfigSettings";
+    public const string StickyConfigValuesStorageName = "StickyConfigValues";
+
+    private static readonly AsyncSemaphore StickyConfigValuesSemaphore = new(0, 1);
+
+    private static AsyncManualResetEvent _localLoadDoneEvent = new();
+    private static AsyncManualResetEvent _loadDoneEvent = new();
+    private static AsyncManualResetEvent _filesPersistedDoneEvent = new();
+
+    private readonly string _configUri;
+    private readonly ConfigLoadTrace _configLoadTrace = new();
+    private readonly Type _configType;
+    private readonly Func<string, string?> _loadResource;
+    private readonly List<KeyValuePair<string, string?>> _requestAttributes;
+    private string? _localSimplifiedConfigSettingsJson;
+    private string? _remoteSimplifiedConfigSettingsJson;
+    private ConfigSettings? _localConfigSettings;
+    private readonly ConfigData? _configData;
+    private bool? _stickyValuesFileExists;
+
+    /// <summary>Loads the built-in settings (and cache) at once and starts fetching <paramref name="configUri"/>.</summary>
+    /// <param name="configType">The record type to fill: <see cref="ConfigBase"/> or the game's subclass.</param>
+    protected RemoteConfigBase(Type configType, string configUri)
+        : this(configType, configUri, Resources.LoadText)
+    {
+    }
+
+    /// <param name="loadResource">Gives the text of a built-in resource by name, or null when there is none.</param>
+    private protected RemoteConfigBase(Type configType, string configUri, Func<string, string?> loadResource)
+    {
+        ArgumentNullException.ThrowIfNull(configUri);
+        _configType = configType;
+        _configUri = configUri;
+        _loadResource = loadResource;
+        _ = ConfigKeyTable.Of(configType);
+        _requestAttributes =
+        [
+            new("device_id", Device.UniqueIdentifier),
+            new("system", AppInfo.system_name),
+            new("env", AppInfo.env),
+            new("app_version", AppInfo.ver),
+        ];
+
+        // Runs until its request is sent, then goes on by itself.
+        _ = FetchRemoteConfigs();
+        try
+        {
+            _configData = LoadLocalConfigs();
+            BeaconSender.Commons.config_ver = _configData.configSettings.version;
+            BeaconSender.Commons.experiments = _configData.selectedExperimentValues;
+        }
+        catch (Exception error)
+        {
+            _configLoadTrace.localLoadException = error;
+            BeaconSender.Activate(0);
+            PlovixAnalyticsBase.Error("config.local_error", new { err = error });
+            throw;
+        }
+
+        _configLoadTrace.initialConfig = CopyOf(_configData.config);
+        _localLoadDoneEvent.Set();
+    }
+
+    /// <summary>A loader whose load is already over, with this outcome; it reads and fetches nothing.</summary>
+    internal RemoteConfigBase(ConfigData finishedLoad)
+    {
+        _configType = finishedLoad.config.GetType();
+        _configUri = "";
+        _loadResource = static _ => null;
+        _requestAttributes = [];
+        _configData = finishedLoad;
+    }
+
+    /// <summary>True once the remote step has finished without an unexpected error.</summary>
+    public bool RemoteConfigLoaded { get; private set; }
+
+    /// <summary>The unexpected error of the remote step, if there was one.</summary>
+    public Exception? RemoteLoadFailException { get; private set; }
+
+    /// <summary>Experiment name to the value applied, as sent with every beacon batch.</summary>
+    public IReadOnlyDictionary<string, object> SelectedExperimentValues => Outcome.selectedExperimentValues;
+
+    /// <summary>Key name to its setting, of the settings in force.</summary>
+    public IReadOnlyDictionary<string, PropSetting> PropSettings => Outcome.configSettings.propSettings;
+
+    private ConfigData Outcome => _configData ?? throw new InvalidOperationException("The configuration has not been loaded");
+
+    /// <summary>Raised when the remote step is over: with the record, or with nothing after an unexpected error.</summary>
+    public event Action<ConfigBase?>? OnConfigBaseLoaded;
+
+    /// <summary>The current record; null before the built-in settings are loaded.</summary>
+    public ConfigBase? GetConfigBase() => _configData?.config;
+
+    /// <summary>The outcome, once the remote step is over (whatever its result).</summary>
+    public async Task<ConfigData> WaitForConfigData()
+    {
+        await _loadDoneEvent.WaitAsync();
+        return Outcome;
+    }
+
+    /// <summary>The record, once the remote step is over (whatever its result).</summary>
+    public async Task<ConfigBase> WaitForConfigBase() => (await WaitForConfigData()).config;
+
+    /// <summary>Completes once the cached settings and the remembered values are written, or the remote step failed.</summary>
+    public static Task WaitForFilesPersisted() => _filesPersistedDoneEvent.WaitAsync();
+
+    /// <summary>The platform part of the settings file names: "ios" on iPhone and iPad, "android" everywhere else.</summary>
+    public static string GetConfigOSName() => Application.Platform == RuntimePlatform.IPhonePlayer ? "ios" : "android";
+
+    /// <summary>Deletes the cached settings and the remembered values from the device.</summary>
+    [ThreadSafe]
+    public static void ClearStorage()
+    {
+        StorageUtils.DeleteObjectSync(StickyConfigValuesStorageName);
+        StorageUtils.DeleteObjectSync(CachedConfigSettingsStorageName);
+    }
+
+    /// <summary>Lets the tests start another load in the same process, as a new run would.</summary>
+    internal static void ForgetLoad()
+    {
+        _localLoadDoneEvent = new AsyncManualResetEvent();
+        _loadDoneEvent = new AsyncManualResetEvent();
+        _filesPersistedDoneEvent = new AsyncManualResetEvent();
+    }
+
+    private ConfigBase NewRecord() => (ConfigBase)Activator.CreateInstance(_configType)!;
+
+    // The record filled in place later would otherwise show the remote values as the local load's.
+    private ConfigBase CopyOf(ConfigBase config)
+    {
+        ConfigBase copy = NewRecord();
+        foreach (ConfigKey key in ConfigKeyTable.Of(_configType).Keys)
+        {
+            key.SetValue(copy, key.GetValue(config));
+        }
+
+        return copy;
+    }
 }

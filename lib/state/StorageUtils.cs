@@ -120,6 +120,23 @@ public static class StorageUtils
         DeleteFile(GetFilename(objName));
     }
 
+    /// <summary>
+    /// Renames the stored object's file to "NAME.json.bad" (replacing an earlier one), so a file that cannot be read
+    /// is kept for a look but no longer read. Nothing happens when there is no file.
+    /// </summary>
+    public static void SetAsideSync(string objName)
+    {
+        string path = GetFilename(objName);
+        FileTurns turns = TurnsFor(path);
+        turns.Apply(turns.TakeTicket(), () =>
+        {
+            if (File.Exists(path))
+            {
+                File.Move(path, path + ".bad", overwrite: true);
+            }
+        });
+    }
+
     /// <summary>Deletes every file directly in the data folder; subfolders are left alone.</summary>
     public static void DeleteAllPersistentDataPathFiles()
     {

@@ -15,8 +15,8 @@ public class ConfigSettingsTests
     [InlineData("4.1.2.3", "4.1.2.30", -1)]
     public void VersionsCompareNumericallyPartByPart(string version, string other, int order)
     {
-        Assert.Equal(order, Math.Sign(Settings(version).CompareVersionTo(Settings(other))));
-        Assert.Equal(-order, Math.Sign(Settings(other).CompareVersionTo(Settings(version))));
+        Assert.Equal(order, Math.Sign(CompareVersionStrings(version, other)));
+        Assert.Equal(-order, Math.Sign(CompareVersionStrings(other, version)));
     }
 
     [Theory]
@@ -33,8 +33,8 @@ public class ConfigSettingsTests
     [InlineData(null)]
     public void AVersionOfAnotherFormCannotBeCompared(string? version)
     {
-        FormatException mine = Assert.Throws<FormatException>(() => Settings(version!).CompareVersionTo(Settings("1.0")));
-        FormatException theirs = Assert.Throws<FormatException>(() => Settings("1.0").CompareVersionTo(Settings(version!)));
+        FormatException mine = Assert.Throws<FormatException>(() => CompareVersionStrings(version!, "1.0"));
+        FormatException theirs = Assert.Throws<FormatException>(() => CompareVersionStrings("1.0", version!));
 
         Assert.Contains($"'{version}'", mine.Message);
         Assert.Equal(mine.Message, theirs.Message);
@@ -53,6 +53,4 @@ public class ConfigSettingsTests
         Assert.Same(level, original.propSettings["level_map"]);
         Assert.Same(level, original.Clone().propSettings["level_map"]);
     }
-
-    private static ConfigSettings Settings(string version) => new(version, []);
 }

@@ -1,7 +1,5 @@
 using Vantor;
 
-using static Plovix.Plovlib.RemoteConfigBase;
-
 namespace Plovix.Plovlib.Tests;
 
 public class RCBaseTests
@@ -21,29 +19,20 @@ public class RCBaseTests
     }
 
     [Fact]
-    public void TheConfigurationIsTheLoadersLatestRecord_OrNoneWithoutALoaderOrALoad()
+    public void TheConfigurationIsTheLoadersRecord_OrNoneWithoutALoader()
     {
         try
         {
             RCBase.Loader = null;
             Assert.Null(RCBase.conf);
 
-            var loader = new TestLoader();
-            RCBase.Loader = loader;
-            Assert.Null(RCBase.conf);
-
             ConfigBase config = new() { level_map = "moor" };
-            loader.Loaded(new ConfigData(new ConfigSettings("1.0", []), ConfigOrigin.Default, config, []));
+            TestConfig.Use(config);
             Assert.Same(config, RCBase.conf);
         }
         finally
         {
-            RCBase.Loader = null;
+            TestConfig.Clear();
         }
-    }
-
-    private sealed class TestLoader : RemoteConfigBase
-    {
-        public void Loaded(ConfigData data) => Data = data;
     }
 }

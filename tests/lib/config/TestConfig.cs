@@ -13,8 +13,6 @@ internal static class TestConfig
 
     public static void Clear() => RCBase.Loader = null;
 
-    private sealed class Loaded : RemoteConfigBase
-    {
-        public Loaded(ConfigBase config) => Data = new ConfigData(new ConfigSettings("1.0", []), ConfigOrigin.Default, config, []);
-    }
+    private sealed class Loaded(ConfigBase config)
+        : RemoteConfigBase(new ConfigData(new ConfigSettings("1.0", []), ConfigOrigin.Default, config, []));
 }

@@ -1,0 +1,117 @@
+namespace Plovix.Plovlib;
+
+public abstract partial class RemoteConfigBase
+{
+    private const int RemoteTimeoutMs = 5000;
+    private const int ForbiddenStatus = 403;
+
+    private async Task FetchRemoteConfigs()
+    {
+        using IDisposable section = ProfilingUtils.ProfileSection("RemoteConfig.FetchRemoteConfigs");
+        ConfigSettings? remote = await FetchRemoteConfigSettings();
+        try
+        {
+            // Also without a remote file: the record must exist before anyone hears that the load is over.
+            await _localLoadDoneEvent.WaitAsync();
+            ConfigData data = Outcome;
+            if (remote != null)
+            {
+                ApplyRemoteConfigSettings(data, remote);
+            }
+
+            RemoteConfigLoaded = true;
+            _loadDoneEvent.Set();
+            OnConfigBaseLoaded?.Invoke(data.config);
+
+            await _localLoadDoneEvent.WaitAsync();
+            if (remote != null)
+            {
+                await StorageUtils.SaveObject(data.configSettings, CachedConfigSettingsStorageName, prettify: true, useWorkerThread: true);
+            }
+
+            await PersistStickyConfigValues(data.stickyPropertyValues);
+        }
+        catch (Exception error)
+        {
+            RemoteConfigLoaded = false;
+            RemoteLoadFailException = error;
+            _configLoadTrace.remoteUnexpectedException = error;
+            _loadDoneEvent.Set();
+            PlovixAnalyticsBase.Error("config.remote_unexpected_error", new { err = error });
+            RaiseLoadedWithNothing();
+        }
+        finally
+        {
+            _filesPersistedDoneEvent.Set();
+            _configLoadTrace.finalConfig = _configData?.config;
+            PlovixAnalyticsBase.Info("config.load_complete", _configLoadTrace);
+        }
+    }
+
+    /// <summary>The remote settings, or null when they could not be fetched or read (reported here).</summary>
+    private async Task<ConfigSettings?> FetchRemoteConfigSettings()
+    {
+        try
+        {
+            string url = _configUri + "?" + HttpUtils.DictionaryToQueryString(_requestAttributes);
+            string json = await HttpUtils.HttpReq<string>(
+                url,
+                HttpMethod.Get,
+                timeoutMs: RemoteTimeoutMs,
+                name: "RemoteConfig",
+                expectedCodes: new HashSet<long> { ForbiddenStatus }) ?? "";
+            _remoteSimplifiedConfigSettingsJson = json;
+            _configLoadTrace.remoteSimplifiedConfigSettingsJson = json;
+            ConfigSettings remote = ConfigSettingsFile.Parse(json);
+            DebugX.Log("Successfully fetched Remote config settings file ver " + remote.version);
+            return remote;
+        }
+        catch (HttpRequestException error) when (error.ResponseCode == ForbiddenStatus)
+        {
+            _configLoadTrace.remoteMissingException = error;
+            PlovixAnalyticsBase.Error("config.remote_missing", new { url = _configUri });
+        }
+        catch (Exception error)
+        {
+            _configLoadTrace.remoteErrorException = error;
+            PlovixAnalyticsBase.Error("config.remote_error", new { err = error, json = _remoteSimplifiedConfigSettingsJson });
+        }
+
+        return null;
+    }
+
+    private void ApplyRemoteConfigSettings(ConfigData data, ConfigSettings remote)
+    {
+        if (CompareVersionStrings(remote.version, data.configSettings.version) > 0)
+        {
+            foreach ((string name, PropSetting setting) in remote.propSettings)
+            {
+                data.configSettings.propSettings[name] = setting;
+            }
+
+            data.configSettings.version = remote.version;
+            data.origin = ConfigOrigin.Remote;
+            FillConfig(data);
+            BeaconSender.Commons.config_ver = remote.version;
+        }
+
+        if (CompareVersionStrings(remote.version, _localConfigSettings!.version) == 0
+            && _remoteSimplifiedConfigSettingsJson != _localSimplifiedConfigSettingsJson)
+        {
+            PlovixAnalyticsBase.Error("config.remote_local_content_conflict");
+        }
+    }
+
+    // A subscriber that failed on the record may fail again here; that must not hide the report above.
+    private void RaiseLoadedWithNothing()
+    {
+        try
+        {
+            OnConfigBaseLoaded?.Invoke(null);
+        }
+        catch (Exception error)
+        {
+            DebugX.LogError("A subscriber to the configuration load failed: " + error.Message);
+        }
+    }
+}
