@@ -103,8 +103,14 @@ internal sealed class ConfigRun : IDisposable
             .SelectMany(static r => TelemetryRun.Parse(r.Body).GetProperty("beacons").EnumerateArray()),
     ];
 
+    /// <summary>
+    /// Makes the weighted choices draw these numbers (from 0 up to 1), in turn, the last one again once they run out.
+    /// </summary>
+    public static void FixDraws(params double[] draws) => RemoteConfigBase.WeightedChoiceRandom = new FixedDraws(draws);
+
     public void Dispose()
     {
+        RemoteConfigBase.WeightedChoiceRandom = new Random();
         _host?.Dispose();
         ForgetRun();
         ConfigStore.Dispose();
@@ -141,6 +147,13 @@ internal sealed class ConfigRun : IDisposable
 
     private static string PlainValue(Type type) =>
         type == typeof(string) ? "\"\"" : type == typeof(bool) ? "false" : 0.ToString(CultureInfo.InvariantCulture);
+
+    private sealed class FixedDraws(double[] draws) : Random
+    {
+        private int _next;
+
+        public override double NextDouble() => draws[Math.Min(_next++, draws.Length - 1)];
+    }
 
     private static void ForgetRun()
     {
