@@ -74,6 +74,7 @@ internal sealed class ConfigRun : IDisposable
         _host = new HeadlessHost(new HeadlessOptions { DataFolder = _folder, Device = TestDevices.Tablet, Version = "2.3.4" });
         TimeUtils.InitOnMainThread();
         AsyncUtils.InitOnMainThread();
+        StorageUtils.InitOnMainThread();
         AppInfo.Init(SystemName);
         _ = new InfraState();
         DebugX.MarkSet("State.Created");

@@ -1,0 +1,88 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+using Gridmoor.TestSupport;
+
+using Plovix.Plovlib;
+
+using Vantor;
+
+namespace SpecificGame.Tests;
+
+public sealed class BuiltInConfigTests : IDisposable
+{
+    private readonly TempFolder _data = new();
+    private readonly AppInfoSnapshot _identity = new();
+
+    public BuiltInConfigTests() => Resources.Register(typeof(Config).Assembly);
+
+    public static TheoryData<string> Platforms => ["config.android", "config.ios"];
+
+    public void Dispose()
+    {
+        RCBase.Loader = null;
+        RemoteConfigBase.ForgetLoad();
+        _identity.Dispose();
+        _data.Dispose();
+    }
+
+    [Theory]
+    [MemberData(nameof(Platforms))]
+    public void EachPlatformsFileSetsEveryKeyOfTheGame_AndNothingElse(string resource)
+    {
+        string json = Resources.LoadText(resource) ?? throw new InvalidOperationException(resource + " is not built in");
+
+        RemoteConfigBase.ConfigSettings settings = ConfigSettingsFile.Parse(json);
+
+        Assert.Equal(
+            ConfigKeyTable.Of<Config>().Keys.Select(static k => k.Name).Order(StringComparer.Ordinal),
+            settings.propSettings.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(0, RemoteConfigBase.CompareVersionStrings(settings.version, "1.0"));
+    }
+
+    [Fact]
+    public void ThePlatformsShareTheirValues()
+    {
+        JsonNode android = JsonNode.Parse(Resources.LoadText("config.android")!)!;
+        JsonNode ios = JsonNode.Parse(Resources.LoadText("config.ios")!)!;
+
+        Assert.True(JsonNode.DeepEquals(android, ios), "The desktop, Android and iOS builds play alike; a difference needs a reason");
+    }
+
+    [Fact]
+    public void WithNoNetworkAtAllTheGameHasAFullRecordAtOnce_AndKeepsItWhenTheStoreCannotBeReached()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { DataFolder = _data.Path });
+        TimeUtils.InitOnMainThread();
+        AsyncUtils.InitOnMainThread();
+        StorageUtils.InitOnMainThread();
+        AppInfo.Init("gridmoor");
+        // Nothing listens on these ports: neither the store nor the telemetry endpoint is there.
+        BeaconSender.TelemetryBaseUrl = $"http://127.0.0.1:{LoopbackPorts.Free()}/telemetry";
+        var loader = new RemoteConfig<Config>($"http://127.0.0.1:{LoopbackPorts.Free()}/config/gridmoor/config.android.json");
+
+        Config config = loader.GetConfig()!;
+        Assert.Equal("joint_new", config.level_map);
+        Assert.True(config.TMP_enable_hints);
+        Assert.True(config.enable_skips);
+        Assert.Equal(3, config.skip_price);
+        Assert.True(config.ads_enabled);
+        Assert.Equal("AdMob", config.ads_source);
+        Assert.Equal(15000, config.beacon_flush_interval_ms);
+        Assert.Equal(0, config.touch_flush_interval_ms);
+        Assert.Equal("1.0", BeaconSender.Commons.config_ver);
+
+        Task<Config> remoteStep = loader.WaitForConfig();
+        host.RunUntil(() => remoteStep.IsCompleted);
+
+        Assert.Same(config, Outcome(remoteStep));
+        Assert.Equal("joint_new", config.level_map);
+        Assert.True(loader.RemoteConfigLoaded);
+        Task persisted = RemoteConfigBase.WaitForFilesPersisted();
+        host.RunUntil(() => persisted.IsCompleted);
+        Assert.False(File.Exists(_data.File("CachedConfigSettings.json")), "Nothing came from the store to cache");
+        Assert.Equal(JsonValueKind.Object, JsonDocument.Parse(File.ReadAllText(_data.File("StickyConfigValues.json"))).RootElement.ValueKind);
+    }
+
+    private static T Outcome<T>(Task<T> completed) => completed.GetAwaiter().GetResult();
+}
