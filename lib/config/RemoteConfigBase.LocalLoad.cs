@@ -25,7 +25,7 @@ public abstract partial class RemoteConfigBase
             {
                 _configLoadTrace.localGenException = error;
                 PlovixAnalyticsBase.Error("config.local_gen_error", new { err = error });
-                return GenerateConfigData(local.Clone(), null, sticky);
+                return GenerateConfigData(local.Clone(), null, new Dictionary<string, StickyPropertyValue>(sticky));
             }
         }
     }

@@ -54,6 +54,7 @@ public abstract partial class RemoteConfigBase
         _configType = configType;
         _configUri = configUri;
         _loadResource = loadResource;
+        // Fails here on a type that is not a configuration record, or whose keys are not well formed.
         _ = ConfigKeyTable.Of(configType);
         _requestAttributes =
         [
