@@ -24,8 +24,9 @@ internal static class ConfigDeviceFiles
         {
             string where = $"{File}, \"{name}\"";
             JsonObject setting = Object(node, where);
+            // The key's own name wins: the experiment name always is the key's.
             PropSetting propSetting = new(
-                null,
+                name,
                 setting.GetValueOrDefault<string>("experimentName", null!) ?? throw new InvalidDataException(where + " has no \"experimentName\""),
                 Flag(setting, "isSticky", where),
                 Flag(setting, "overrideSticky", where),

@@ -84,14 +84,7 @@ public abstract partial class RemoteConfigBase
     {
         if (CompareVersionStrings(remote.version, data.configSettings.version) > 0)
         {
-            foreach ((string name, PropSetting setting) in remote.propSettings)
-            {
-                data.configSettings.propSettings[name] = setting;
-            }
-
-            data.configSettings.version = remote.version;
-            data.origin = ConfigOrigin.Remote;
-            FillConfig(data);
+            TakeOver(data, FillWithRemote(data, remote));
             BeaconSender.Commons.config_ver = remote.version;
         }
 
@@ -99,6 +92,40 @@ public abstract partial class RemoteConfigBase
             && _remoteSimplifiedConfigSettingsJson != _localSimplifiedConfigSettingsJson)
         {
             PlovixAnalyticsBase.Error("config.remote_local_content_conflict");
+        }
+    }
+
+    // Filled on copies first: a remote file that fails half-way must not leave the record in use half remote.
+    private ConfigData FillWithRemote(ConfigData data, ConfigSettings remote)
+    {
+        ConfigSettings merged = data.configSettings.Clone();
+        foreach ((string name, PropSetting setting) in remote.propSettings)
+        {
+            merged.propSettings[name] = setting;
+        }
+
+        merged.version = remote.version;
+        // A fresh experiment map: an experiment the remote file ends is no longer reported.
+        var filled = new ConfigData(merged, ConfigOrigin.Remote, CopyOf(data.config), new Dictionary<string, StickyPropertyValue>(data.stickyPropertyValues));
+        FillConfig(filled);
+        return filled;
+    }
+
+    // The record and the experiment map keep their identity: readers and the beacon commons hold them.
+    private void TakeOver(ConfigData data, ConfigData filled)
+    {
+        data.configSettings = filled.configSettings;
+        data.origin = filled.origin;
+        data.stickyPropertyValues = filled.stickyPropertyValues;
+        foreach (ConfigKey key in ConfigKeyTable.Of(_configType).Keys)
+        {
+            key.SetValue(data.config, key.GetValue(filled.config));
+        }
+
+        data.selectedExperimentValues.Clear();
+        foreach ((string name, object value) in filled.selectedExperimentValues)
+        {
+            data.selectedExperimentValues[name] = value;
         }
     }
 

@@ -72,9 +72,10 @@ internal sealed class ConfigRun : IDisposable
         _host?.Dispose();
         ForgetRun();
         _host = new HeadlessHost(new HeadlessOptions { DataFolder = _folder, Device = TestDevices.Tablet, Version = "2.3.4" });
+        // The storage keeps the data folder it first saw; each test has its own.
+        StorageUtils.InitOnMainThread();
         TimeUtils.InitOnMainThread();
         AsyncUtils.InitOnMainThread();
-        StorageUtils.InitOnMainThread();
         AppInfo.Init(SystemName);
         _ = new InfraState();
         DebugX.MarkSet("State.Created");
@@ -98,11 +99,20 @@ internal sealed class ConfigRun : IDisposable
         return UploadedBeacons;
     }
 
-    public List<JsonElement> UploadedBeacons =>
-    [
-        .. Telemetry.Requests.Where(static r => r.Method == "POST")
-            .SelectMany(static r => TelemetryRun.Parse(r.Body).GetProperty("beacons").EnumerateArray()),
-    ];
+    /// <summary>The bodies of the uploads the telemetry endpoint received, of every run so far, in arrival order.</summary>
+    public List<JsonElement> Uploads => [.. Telemetry.Requests.Where(static r => r.Method == "POST").Select(static r => TelemetryRun.Parse(r.Body))];
+
+    public List<JsonElement> UploadedBeacons => [.. Uploads.SelectMany(static u => u.GetProperty("beacons").EnumerateArray())];
+
+    /// <summary>The event names of the beacons, in order.</summary>
+    public static List<string?> Events(IEnumerable<JsonElement> beacons) => [.. beacons.Select(static b => b.GetProperty("event").GetString())];
+
+    /// <summary>The one beacon of that event.</summary>
+    public static JsonElement Beacon(IEnumerable<JsonElement> beacons, string eventName) =>
+        Assert.Single(beacons, b => b.GetProperty("event").GetString() == eventName);
+
+    /// <summary>A JSON file of the data folder, parsed.</summary>
+    public JsonElement ReadDataFile(string name) => TelemetryRun.Parse(File.ReadAllText(DataFile(name)));
 
     /// <summary>
     /// Makes the weighted choices draw these numbers (from 0 up to 1), in turn, the last one again once they run out.

@@ -180,6 +180,23 @@ public class StorageUtilsTests
     }
 
     [Fact]
+    public void SetAsideSync_RenamesTheFileReplacingAnEarlierOne_AndIgnoresAMissingOne()
+    {
+        using HeadlessHost host = StartStorage();
+        string file = StorageUtils.GetFilename("StorageUtilsTests.Bad");
+        File.WriteAllText(file, "{\"first\": tru");
+        StorageUtils.SetAsideSync("StorageUtilsTests.Bad");
+        File.WriteAllText(file, "[1, 2");
+
+        StorageUtils.SetAsideSync("StorageUtilsTests.Bad");
+        StorageUtils.SetAsideSync("StorageUtilsTests.Bad");
+
+        Assert.False(File.Exists(file));
+        Assert.Equal("[1, 2", File.ReadAllText(file + ".bad"));
+        Assert.Null(StorageUtils.LoadObjectJsonSync("StorageUtilsTests.Bad"));
+    }
+
+    [Fact]
     public void DeleteAllPersistentDataPathFiles_DeletesEveryFileInTheFolderButNotInSubfolders()
     {
         using HeadlessHost host = StartStorage();
