@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -102,12 +103,15 @@ public static class ConfigSettingsFile
 
     private static PropValueSetting WeightedCandidate(string name, JsonNode? candidate)
     {
-        if (candidate is not JsonObject entry || !IsScalarOrNull(entry["value"]))
+        if (candidate is not JsonObject entry
+            || !IsScalarOrNull(entry["value"])
+            || entry["weight"] is JsonNode weight && Kind(weight) != JsonValueKind.Number)
         {
-            throw new InvalidDataException($"Each of the \"values\" of config key '{name}' must be an object with a plain \"value\"");
+            throw new InvalidDataException(
+                $"Each of the \"values\" of config key '{name}' must be an object with a plain \"value\" and a numeric \"weight\"");
         }
 
-        return new PropValueSetting(Scalar(entry["value"]), entry.GetValueOrDefault("weight", 0f));
+        return Candidate(name, Scalar(entry["value"]), entry.GetValueOrDefault("weight", 0f));
     }
 
     private static PropSetting ParseArray(string name, JsonArray array)
@@ -142,7 +146,19 @@ public static class ConfigSettingsFile
             throw new InvalidDataException($"Each value of config key '{name}' must be a [value, weight] pair");
         }
 
-        return new PropValueSetting(Scalar(entry[0]), entry[1]!.GetValue<float>());
+        return Candidate(name, Scalar(entry[0]), entry[1]!.GetValue<float>());
+    }
+
+    // The candidate checks its weight too, but cannot say which key of the file is wrong.
+    private static PropValueSetting Candidate(string name, object? value, float weight)
+    {
+        if (!float.IsFinite(weight) || weight < 0)
+        {
+            throw new InvalidDataException(
+                $"The weights of config key '{name}' must be numbers of 0 or more, not {weight.ToString(CultureInfo.InvariantCulture)}");
+        }
+
+        return new PropValueSetting(value, weight);
     }
 
     private static PropValueSetting PlainCandidate(string name, JsonNode? value, float weight)

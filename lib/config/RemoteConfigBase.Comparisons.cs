@@ -45,7 +45,8 @@ public abstract partial class RemoteConfigBase
 
         if (TryReadNumber(a, out double first) && TryReadNumber(b, out double second))
         {
-            return Math.Abs(first - second) < FloatTolerance;
+            // Equal infinities differ by no number at all, yet are the same value.
+            return first == second || Math.Abs(first - second) < FloatTolerance;
         }
 
         return Text(a) == Text(b);

@@ -134,6 +134,12 @@ public abstract partial class RemoteConfigBase
             return keyType.IsValueType ? throw new InvalidCastException($"No value cannot be a {keyType.Name}") : null;
         }
 
+        // The general conversion reads a text for a float with thousands separators: a decimal comma's "1,5" would be 15.
+        if (value is string text && keyType == typeof(float))
+        {
+            return float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+        }
+
         return keyType.IsInstanceOfType(value) ? value : Convert.ChangeType(value, keyType, CultureInfo.InvariantCulture);
     }
 }

@@ -99,6 +99,14 @@ internal sealed class ConfigRun : IDisposable
         return UploadedBeacons;
     }
 
+    /// <summary>Lets beacons leave and steps frames until one with this event has reached the telemetry endpoint.</summary>
+    public JsonElement WaitForBeacon(string eventName)
+    {
+        BeaconSender.Activate(0);
+        Host.RunUntil(() => UploadedBeacons.Exists(b => b.GetProperty("event").GetString() == eventName));
+        return UploadedBeacons.Find(b => b.GetProperty("event").GetString() == eventName);
+    }
+
     /// <summary>The bodies of the uploads the telemetry endpoint received, of every run so far, in arrival order.</summary>
     public List<JsonElement> Uploads => [.. Telemetry.Requests.Where(static r => r.Method == "POST").Select(static r => TelemetryRun.Parse(r.Body))];
 
