@@ -22,6 +22,8 @@ public sealed class BuiltInConfigTests : IDisposable
     {
         RCBase.Loader = null;
         RemoteConfigBase.ForgetLoad();
+        // The load's reports stay queued for a later test's telemetry endpoint otherwise.
+        BeaconSender.ForgetRun();
         _identity.Dispose();
         _data.Dispose();
     }

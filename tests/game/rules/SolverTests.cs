@@ -1,3 +1,5 @@
+using Plovix.Plovlib;
+
 using SpecificGame.Reference;
 
 using Vantor;
@@ -139,6 +141,8 @@ public class SolverTests
     public void SolvingOnAWorkerThreadCompletesOnTheMainThread()
     {
         using var host = new HeadlessHost();
+        // Pool work returns through the main-thread record; an earlier test may have left it on its own host.
+        AsyncUtils.InitOnMainThread();
         int mainThread = Environment.CurrentManagedThreadId;
         var level = new Level("test", Rows("1_1p", "1t1_"));
         int? resumedOn = null;
@@ -173,6 +177,8 @@ public class SolverTests
     public void CancellingAWorkerSearchFailsTheCallerBeforeAnotherStateIsExpanded()
     {
         using var host = new HeadlessHost();
+        // Pool work returns through the main-thread record; an earlier test may have left it on its own host.
+        AsyncUtils.InitOnMainThread();
         using var cancel = new CancellationTokenSource();
         int mainThread = Environment.CurrentManagedThreadId;
         var reports = new List<(int Expanded, int Thread)>();

@@ -10,6 +10,7 @@ namespace Plovix.Plovlib.Tests;
 public sealed class RemoteConfigDeviceFilesTests : IDisposable
 {
     private const string BuiltInVersion = "1.2";
+    private const string NewerRemoteWithExperiment = "{\"_version\": \"1.3\", \"level_map\": [\"fen\", \"bog\"]}";
 
     private static readonly string BuiltIn = ConfigRun.SettingsFile(BuiltInVersion, ("level_map", "\"moor\""), ("idle_sec", "30"));
 
@@ -93,6 +94,38 @@ public sealed class RemoteConfigDeviceFilesTests : IDisposable
         Assert.Equal((ConfigOrigin.Default, BuiltInVersion), (data.origin, data.configSettings.version));
     }
 
+    [Fact]
+    public void ACacheThatCannotFillTheRecordIsReported_AndTheBuiltInSettingsAloneFillIt_WithNoneOfItsValuesRemembered()
+    {
+        // A newer version of the game made gfx_quality a number; the cache still offers only a text for it. The first
+        // key takes a sticky cached value before the fill fails.
+        File.WriteAllText(
+            _run.DataFile("CachedConfigSettings.json"),
+            "{\"version\": \"1.5\", \"propSettings\": {"
+            + CachedSetting("memory_stats_interval", "99") + ", " + CachedSetting("gfx_quality", "\"high\"") + "}}");
+        ConfigRun.FixDraws(0.9);
+
+        RemoteConfig<ConfigBase> loader = _run.Start(ConfigRun.SettingsFile(
+            BuiltInVersion, ("memory_stats_interval", "[10, 20]"), ("gfx_quality", "2"), ("level_map", "\"moor\"")));
+        ConfigBase record = loader.GetConfig()!;
+        _run.WaitForLoad();
+
+        Assert.Equal((20f, 2, "moor"), (record.memory_stats_interval, record.gfx_quality, record.level_map));
+        ConfigData data = Finish(loader.WaitForConfigData());
+        Assert.Equal((ConfigOrigin.Default, BuiltInVersion), (data.origin, data.configSettings.version));
+        Assert.Equal(20, _run.ReadDataFile("StickyConfigValues.json").GetProperty("memory_stats_interval").GetProperty("value").GetInt32());
+        List<JsonElement> beacons = _run.WaitForBeacons(4);
+        Assert.Equal(["config.cast_fail", "config.local_gen_error", "config.remote_error", "config.load_complete"], ConfigRun.Events(beacons));
+        Assert.Equal("error", beacons[1].GetProperty("level").GetString());
+        JsonElement report = TelemetryRun.Data(beacons[1]);
+        Assert.Equal(["err"], report.EnumerateObject().Select(static m => m.Name));
+        Assert.Contains("high", report.GetProperty("err").GetProperty("Message").GetString());
+        JsonElement trace = TelemetryRun.Data(beacons[3]);
+        Assert.Equal(report.GetProperty("err").GetRawText(), trace.GetProperty("localGenException").GetRawText());
+        Assert.Equal("1.5", trace.GetProperty("cachedConfigSettings").GetProperty("version").GetString());
+        Assert.Equal(20, trace.GetProperty("initialConfig").GetProperty("memory_stats_interval").GetInt32());
+    }
+
     [Theory]
     [MemberData(nameof(BadFiles))]
     public void ABadFileIsReportedAndSetAside_TheLoadGoesOn_AndTheNextStartDoesNotReadItAgain(string storageName, string content)
@@ -122,6 +155,39 @@ public sealed class RemoteConfigDeviceFilesTests : IDisposable
         Assert.Equal(JsonValueKind.Null, TelemetryRun.Data(secondStart[1]).GetProperty("localCacheException").ValueKind);
         Assert.Equal(content, File.ReadAllText(_run.DataFile(file + ".bad")));
     }
+
+    [Fact]
+    public void DeletingTheRememberedValuesKeepsTheCache_ClearingTheStorageRemovesBoth()
+    {
+        _run.RemoteFile = NewerRemoteWithExperiment;
+        RemoteConfig<ConfigBase> loader = _run.Start(BuiltIn);
+        _run.WaitForLoad();
+        Assert.True(File.Exists(_run.DataFile("StickyConfigValues.json")));
+        Assert.True(File.Exists(_run.DataFile("CachedConfigSettings.json")));
+
+        loader.DeletePersistedStickyValues();
+
+        Assert.False(File.Exists(_run.DataFile("StickyConfigValues.json")));
+        Assert.True(File.Exists(_run.DataFile("CachedConfigSettings.json")));
+
+        _run.RemoteReply = static _ => CannedReply.Text(404, "");
+        _run.Start(BuiltIn);
+        _run.WaitForLoad();
+        Assert.True(File.Exists(_run.DataFile("StickyConfigValues.json")));
+
+        ClearStorage();
+
+        Assert.False(File.Exists(_run.DataFile("StickyConfigValues.json")));
+        Assert.False(File.Exists(_run.DataFile("CachedConfigSettings.json")));
+        RemoteConfig<ConfigBase> afterClearing = _run.Start(BuiltIn);
+        Assert.Equal("moor", afterClearing.GetConfig()!.level_map);
+        _run.WaitForLoad();
+    }
+
+    // One sticky candidate that overrides any remembered value, as the loader writes it to the cache.
+    private static string CachedSetting(string key, string valueJson) =>
+        $"\"{key}\": {{\"experimentName\": \"{key}\", \"isSticky\": true, \"overrideSticky\": true, \"useFirstValueForExistingUsers\": false,"
+        + $" \"propValueSettings\": [{{\"value\": {valueJson}, \"weight\": 1}}], \"IsIrrelevant\": false}}";
 
     private T Finish<T>(Task<T> task)
     {
