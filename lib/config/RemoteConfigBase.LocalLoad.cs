@@ -98,16 +98,22 @@ public abstract partial class RemoteConfigBase
         var data = new ConfigData(settings, ConfigOrigin.Default, NewRecord(), stickyValues);
         if (cached != null && CompareVersionStrings(cached.version, settings.version) > 0)
         {
-            foreach ((string name, PropSetting setting) in cached.propSettings)
-            {
-                settings.propSettings[name] = setting;
-            }
-
-            settings.version = cached.version;
+            MergeNewer(settings, cached);
             data.origin = ConfigOrigin.Cached;
         }
 
         FillConfig(data);
         return data;
+    }
+
+    // The newer file's entries replace the older ones; keys only in the older settings stay.
+    private static void MergeNewer(ConfigSettings settings, ConfigSettings newer)
+    {
+        foreach ((string name, PropSetting setting) in newer.propSettings)
+        {
+            settings.propSettings[name] = setting;
+        }
+
+        settings.version = newer.version;
     }
 }

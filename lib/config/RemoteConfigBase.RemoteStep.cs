@@ -99,12 +99,7 @@ public abstract partial class RemoteConfigBase
     private ConfigData FillWithRemote(ConfigData data, ConfigSettings remote)
     {
         ConfigSettings merged = data.configSettings.Clone();
-        foreach ((string name, PropSetting setting) in remote.propSettings)
-        {
-            merged.propSettings[name] = setting;
-        }
-
-        merged.version = remote.version;
+        MergeNewer(merged, remote);
         // A fresh experiment map: an experiment the remote file ends is no longer reported.
         var filled = new ConfigData(merged, ConfigOrigin.Remote, CopyOf(data.config), new Dictionary<string, StickyPropertyValue>(data.stickyPropertyValues));
         FillConfig(filled);
@@ -117,10 +112,7 @@ public abstract partial class RemoteConfigBase
         data.configSettings = filled.configSettings;
         data.origin = filled.origin;
         data.stickyPropertyValues = filled.stickyPropertyValues;
-        foreach (ConfigKey key in ConfigKeyTable.Of(_configType).Keys)
-        {
-            key.SetValue(data.config, key.GetValue(filled.config));
-        }
+        CopyValues(filled.config, data.config);
 
         data.selectedExperimentValues.Clear();
         foreach ((string name, object value) in filled.selectedExperimentValues)

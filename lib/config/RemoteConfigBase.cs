@@ -152,11 +152,15 @@ public abstract partial class RemoteConfigBase
     private ConfigBase CopyOf(ConfigBase config)
     {
         ConfigBase copy = NewRecord();
+        CopyValues(config, copy);
+        return copy;
+    }
+
+    private void CopyValues(ConfigBase from, ConfigBase to)
+    {
         foreach (ConfigKey key in ConfigKeyTable.Of(_configType).Keys)
         {
-            key.SetValue(copy, key.GetValue(config));
+            key.SetValue(to, key.GetValue(from));
         }
-
-        return copy;
     }
 }
