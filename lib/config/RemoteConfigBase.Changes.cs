@@ -99,21 +99,8 @@ public abstract partial class RemoteConfigBase
     // Only numbers and booleans can be given as text; a text key has no parse operation.
     private static object ParseText(string text, Type keyType)
     {
-        if (keyType == typeof(int))
-        {
-            return int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
-        }
-
-        if (keyType == typeof(float))
-        {
-            return float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
-        }
-
-        if (keyType == typeof(bool))
-        {
-            return bool.Parse(text);
-        }
-
-        throw new NotSupportedException($"{keyType.Name} values cannot be parsed from text");
+        return keyType == typeof(string)
+            ? throw new NotSupportedException($"{keyType.Name} values cannot be parsed from text")
+            : SerializationUtils.ParsePrimitive(keyType, text)!;
     }
 }

@@ -137,7 +137,7 @@ public abstract partial class RemoteConfigBase
         // The general conversion reads a text for a float with thousands separators: a decimal comma's "1,5" would be 15.
         if (value is string text && keyType == typeof(float))
         {
-            return float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+            return SerializationUtils.ParsePrimitive<float>(text);
         }
 
         return keyType.IsInstanceOfType(value) ? value : Convert.ChangeType(value, keyType, CultureInfo.InvariantCulture);

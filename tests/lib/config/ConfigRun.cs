@@ -99,6 +99,13 @@ internal sealed class ConfigRun : IDisposable
         return UploadedBeacons;
     }
 
+    /// <summary>Steps frames until the task is done, and gives its result.</summary>
+    public T Finish<T>(Task<T> task)
+    {
+        Host.RunUntil(() => task.IsCompleted);
+        return task.GetAwaiter().GetResult();
+    }
+
     /// <summary>Lets beacons leave and steps frames until one with this event has reached the telemetry endpoint.</summary>
     public JsonElement WaitForBeacon(string eventName)
     {

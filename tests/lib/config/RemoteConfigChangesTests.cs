@@ -148,8 +148,6 @@ public sealed class RemoteConfigChangesTests : IDisposable
 
     private Dictionary<string, StickyPropertyValue> RememberedValues(RemoteConfigBase loader)
     {
-        Task<ConfigData> outcome = loader.WaitForConfigData();
-        _run.Host.RunUntil(() => outcome.IsCompleted);
-        return outcome.GetAwaiter().GetResult().stickyPropertyValues;
+        return _run.Finish(loader.WaitForConfigData()).stickyPropertyValues;
     }
 }

@@ -50,7 +50,7 @@ public sealed class RemoteConfigDeviceFilesTests : IDisposable
         Assert.Equal(("fen", 45f, 5), (record.level_map, record.idle_sec, record.board_size));
         _run.WaitForLoad();
 
-        ConfigData data = Finish(loader.WaitForConfigData());
+        ConfigData data = _run.Finish(loader.WaitForConfigData());
         Assert.Equal((ConfigOrigin.Cached, "1.3"), (data.origin, data.configSettings.version));
         Assert.Single(_log.LinesContaining("Successfully loaded Cached config settings file"));
         _run.WaitForBeacons(beaconsBefore + 2);
@@ -90,7 +90,7 @@ public sealed class RemoteConfigDeviceFilesTests : IDisposable
         _run.WaitForLoad();
 
         Assert.Equal("moor", loader.GetConfig()!.level_map);
-        ConfigData data = Finish(loader.WaitForConfigData());
+        ConfigData data = _run.Finish(loader.WaitForConfigData());
         Assert.Equal((ConfigOrigin.Default, BuiltInVersion), (data.origin, data.configSettings.version));
     }
 
@@ -111,7 +111,7 @@ public sealed class RemoteConfigDeviceFilesTests : IDisposable
         _run.WaitForLoad();
 
         Assert.Equal((20f, 2, "moor"), (record.memory_stats_interval, record.gfx_quality, record.level_map));
-        ConfigData data = Finish(loader.WaitForConfigData());
+        ConfigData data = _run.Finish(loader.WaitForConfigData());
         Assert.Equal((ConfigOrigin.Default, BuiltInVersion), (data.origin, data.configSettings.version));
         Assert.Equal(20, _run.ReadDataFile("StickyConfigValues.json").GetProperty("memory_stats_interval").GetProperty("value").GetInt32());
         List<JsonElement> beacons = _run.WaitForBeacons(4);
@@ -188,10 +188,4 @@ public sealed class RemoteConfigDeviceFilesTests : IDisposable
     private static string CachedSetting(string key, string valueJson) =>
         $"\"{key}\": {{\"experimentName\": \"{key}\", \"isSticky\": true, \"overrideSticky\": true, \"useFirstValueForExistingUsers\": false,"
         + $" \"propValueSettings\": [{{\"value\": {valueJson}, \"weight\": 1}}], \"IsIrrelevant\": false}}";
-
-    private T Finish<T>(Task<T> task)
-    {
-        _run.Host.RunUntil(() => task.IsCompleted);
-        return task.Result;
-    }
 }

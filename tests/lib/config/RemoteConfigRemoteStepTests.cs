@@ -69,8 +69,8 @@ public sealed class RemoteConfigRemoteStepTests : IDisposable
         Assert.Equal(("fen", 7, 30f), (record.level_map, record.board_size, record.idle_sec));
         Assert.Same(record, Assert.Single(heardByBase));
         Assert.Same(record, Assert.Single(heard));
-        Assert.Same(record, Finish(waited));
-        ConfigData data = Finish(loader.WaitForConfigData());
+        Assert.Same(record, _run.Finish(waited));
+        ConfigData data = _run.Finish(loader.WaitForConfigData());
         Assert.Equal((ConfigOrigin.Remote, "1.3"), (data.origin, data.configSettings.version));
         Assert.True(loader.RemoteConfigLoaded);
         Assert.Null(loader.RemoteLoadFailException);
@@ -122,7 +122,7 @@ public sealed class RemoteConfigRemoteStepTests : IDisposable
         _run.WaitForLoad();
 
         Assert.Equal("moor", loader.GetConfig()!.level_map);
-        Assert.Equal(ConfigOrigin.Default, Finish(loader.WaitForConfigData()).origin);
+        Assert.Equal(ConfigOrigin.Default, _run.Finish(loader.WaitForConfigData()).origin);
         Assert.True(loader.RemoteConfigLoaded);
         JsonElement cache = _run.ReadDataFile("CachedConfigSettings.json");
         Assert.Equal(BuiltInVersion, cache.GetProperty("version").GetString());
@@ -149,7 +149,7 @@ public sealed class RemoteConfigRemoteStepTests : IDisposable
         _run.WaitForLoad();
 
         Assert.Equal(("bog", 5), (loader.GetConfig()!.level_map, loader.GetConfig()!.board_size));
-        Assert.Equal(ConfigOrigin.Cached, Finish(loader.WaitForConfigData()).origin);
+        Assert.Equal(ConfigOrigin.Cached, _run.Finish(loader.WaitForConfigData()).origin);
         JsonElement cache = _run.ReadDataFile("CachedConfigSettings.json");
         Assert.Equal("1.5", cache.GetProperty("version").GetString());
         Assert.Equal("bog", CachedValue(cache.GetProperty("propSettings"), "level_map").GetString());
@@ -182,7 +182,7 @@ public sealed class RemoteConfigRemoteStepTests : IDisposable
 
         Assert.Same(record, Assert.Single(heard));
         Assert.Equal(("moor", 0), (record.level_map, record.gfx_quality));
-        Assert.Equal(ConfigOrigin.Default, Finish(loader.WaitForConfigData()).origin);
+        Assert.Equal(ConfigOrigin.Default, _run.Finish(loader.WaitForConfigData()).origin);
         Assert.True(loader.RemoteConfigLoaded);
         Assert.False(File.Exists(_run.DataFile("CachedConfigSettings.json")));
         Assert.Contains("\n  \"level_map\": {\n", File.ReadAllText(_run.DataFile("StickyConfigValues.json")));
@@ -256,7 +256,7 @@ public sealed class RemoteConfigRemoteStepTests : IDisposable
         _run.WaitForLoad();
 
         Assert.Null(Assert.Single(heard));
-        Assert.Same(record, Finish(waited));
+        Assert.Same(record, _run.Finish(waited));
         Assert.Equal("moor", record.level_map);
         Assert.False(loader.RemoteConfigLoaded);
         Assert.IsType<FormatException>(loader.RemoteLoadFailException);
@@ -294,8 +294,8 @@ public sealed class RemoteConfigRemoteStepTests : IDisposable
         _run.WaitForLoad();
 
         Assert.Equal((0f, 30f), (record.memory_stats_interval, record.idle_sec));
-        Assert.Equal("1.2", Finish(loader.WaitForConfigData()).configSettings.version);
-        Assert.Equal(ConfigOrigin.Default, Finish(loader.WaitForConfigData()).origin);
+        Assert.Equal("1.2", _run.Finish(loader.WaitForConfigData()).configSettings.version);
+        Assert.Equal(ConfigOrigin.Default, _run.Finish(loader.WaitForConfigData()).origin);
         Assert.Equal(0L, loader.PropSettings["memory_stats_interval"].propValueSettings[0].value);
         Assert.Equal("1.2", BeaconSender.Commons.config_ver);
         Assert.IsType<FormatException>(loader.RemoteLoadFailException);
@@ -327,12 +327,6 @@ public sealed class RemoteConfigRemoteStepTests : IDisposable
     public sealed class MoorConfig : ConfigBase
     {
         public int board_size;
-    }
-
-    private T Finish<T>(Task<T> task)
-    {
-        _run.Host.RunUntil(() => task.IsCompleted);
-        return task.Result;
     }
 
     private static List<string> Names(JsonElement element) => [.. element.EnumerateObject().Select(static m => m.Name)];
