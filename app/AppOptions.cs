@@ -13,6 +13,7 @@ public sealed record AppOptions
           --level NAME         start on the catalogue level NAME
           --ortho              show the board with the other camera framing than the configured one
           --frames N           quit after N frames
+          --headless           run the game in real time without a window (nothing is drawn)
           --screenshot FILE    write a PNG of the last frame to FILE before quitting
           --config-cdn URL     the configuration store (also GRIDMOOR_CONFIG_CDN)
           --telemetry URL      the telemetry endpoint (also GRIDMOOR_TELEMETRY)
@@ -30,6 +31,8 @@ public sealed record AppOptions
 
     public string? Screenshot { get; init; }
 
+    public bool Headless { get; init; }
+
     public bool Help { get; init; }
 
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -45,6 +48,7 @@ public sealed record AppOptions
                 "--ortho" => options with { Ortho = true },
                 "--frames" => options with { Frames = FrameCount(ValueOf(args, ref i)) },
                 "--screenshot" => options with { Screenshot = PngFile(ValueOf(args, ref i)) },
+                "--headless" => options with { Headless = true },
                 "--help" or "-h" => options with { Help = true },
 
                 // The deployment settings read these hosts themselves and check them.
@@ -53,7 +57,9 @@ public sealed record AppOptions
             };
         }
 
-        return options;
+        return options.Headless && options.Screenshot != null
+            ? throw new UsageException("--screenshot needs the window: nothing is drawn with --headless")
+            : options;
     }
 
     private static AppOptions SkipValue(AppOptions options, IReadOnlyList<string> args, ref int i)

@@ -2,10 +2,16 @@ using Gridmoor.Desktop;
 
 using SpecificGame;
 
+using Vantor;
 using Vantor.Raylib;
 
 const int RunError = 1;
 const int UsageError = 2;
+
+// The window's size and frame rate, so a run without a window lays out and paces the game as the window does.
+const int HeadlessWidth = 450;
+const int HeadlessHeight = 720;
+const int HeadlessFrameRate = 60;
 
 AppOptions options;
 DeploymentSettings deployment;
@@ -36,35 +42,66 @@ catch (DeploymentSettingsException error)
 }
 
 deployment.Apply();
-WindowHost host;
-try
-{
-    host = new WindowHost(new WindowOptions
-    {
-        DataFolder = options.DataDir ?? DataFolders.Default(),
-        ScreenshotPath = options.Screenshot,
-    });
-}
-catch (Exception error) when (error is InvalidOperationException or IOException or UnauthorizedAccessException)
-{
-    // No display, no OpenGL, or a data folder that cannot be made.
-    Console.Error.WriteLine($"error: {error.Message}");
-    return RunError;
-}
+string dataFolder = options.DataDir ?? DataFolders.Default();
+var scene = new GameSceneSettings(options.Level, Orthographic: options.Ortho);
+return options.Headless ? RunHeadless() : RunInWindow();
 
-using (host)
+int RunInWindow()
 {
-    host.Load(() => GameScene.Compose(new GameSceneSettings(options.Level, Orthographic: options.Ortho)));
+    WindowHost host;
     try
     {
-        host.Run(options.Frames);
+        host = new WindowHost(new WindowOptions { DataFolder = dataFolder, ScreenshotPath = options.Screenshot });
     }
-    catch (IOException error)
+    catch (Exception error) when (error is InvalidOperationException or IOException or UnauthorizedAccessException)
     {
-        // The screenshot could not be written. Caught here, the run still quits and closes its window.
+        // No display, no OpenGL, or a data folder that cannot be made.
         Console.Error.WriteLine($"error: {error.Message}");
         return RunError;
     }
+
+    using (host)
+    {
+        host.Load(() => GameScene.Compose(scene));
+        try
+        {
+            host.Run(options.Frames);
+        }
+        catch (IOException error)
+        {
+            // The screenshot could not be written. Caught here, the run still quits and closes its window.
+            Console.Error.WriteLine($"error: {error.Message}");
+            return RunError;
+        }
+    }
+
+    return 0;
 }
 
-return 0;
+int RunHeadless()
+{
+    HeadlessHost host;
+    try
+    {
+        host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, ScreenWidth = HeadlessWidth, ScreenHeight = HeadlessHeight });
+    }
+    catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"error: {error.Message}");
+        return RunError;
+    }
+
+    using (host)
+    {
+        // Ctrl+C ends the run as a player closing the game would, so progress is saved.
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            Application.Quit();
+        };
+        host.Load(() => GameScene.Compose(scene));
+        host.RunPaced(options.Frames, HeadlessFrameRate);
+    }
+
+    return 0;
+}

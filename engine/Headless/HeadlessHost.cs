@@ -104,6 +104,42 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs the game in real time with nothing drawn, for scripted runs and machines without a display: each frame
+    /// moves the clock on by the real time since the last one, and frames are paced at <paramref name="frameRate"/>
+    /// per second. Runs until the game asks to quit or <paramref name="maxFrames"/> have run, then quits the run.
+    /// Returns the number of frames run.
+    /// </summary>
+    public int RunPaced(int? maxFrames, int frameRate)
+    {
+        if (maxFrames is < 1)
+        {
+            throw new ArgumentOutOfRangeException(nameof(maxFrames), maxFrames, "A run needs at least one frame");
+        }
+
+        ArgumentOutOfRangeException.ThrowIfLessThan(frameRate, 1);
+        var frameLength = TimeSpan.FromSeconds(1.0 / frameRate);
+        var stopwatch = System.Diagnostics.Stopwatch.StartNew();
+        TimeSpan clockTime = TimeSpan.Zero;
+        int frames = 0;
+        while (frames < (maxFrames ?? int.MaxValue) && !Application.IsQuitRequested)
+        {
+            TimeSpan now = stopwatch.Elapsed;
+            Clock.Advance((now - clockTime).TotalSeconds);
+            clockTime = now;
+            _runtime.RunFrame();
+            frames++;
+            TimeSpan wait = (frameLength * frames) - stopwatch.Elapsed;
+            if (wait > TimeSpan.Zero)
+            {
+                Thread.Sleep(wait);
+            }
+        }
+
+        _runtime.Quit();
+        return frames;
+    }
+
     public void SetFocus(bool hasFocus) => _runtime.SetFocus(hasFocus);
 
     public void SetPaused(bool paused) => _runtime.SetPaused(paused);

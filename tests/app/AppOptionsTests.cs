@@ -14,6 +14,12 @@ public sealed class AppOptionsTests
     }
 
     [Fact]
+    public void ReadsTheHeadlessRun()
+    {
+        Assert.Equal(new AppOptions { Headless = true, Frames = 5 }, AppOptions.Parse(["--headless", "--frames", "5"]));
+    }
+
+    [Fact]
     public void NoOptionsMeansAnOrdinaryRun()
     {
         Assert.Equal(new AppOptions(), AppOptions.Parse([]));
@@ -28,6 +34,7 @@ public sealed class AppOptionsTests
     [InlineData("--frames needs a whole number above 0, not \"-3\"", "--frames", "-3")]
     [InlineData("--frames needs a whole number above 0, not \"1,000\"", "--frames", "1,000")]
     [InlineData("--screenshot needs a .png file, not \"shot.jpg\"", "--screenshot", "shot.jpg")]
+    [InlineData("--screenshot needs the window: nothing is drawn with --headless", "--headless", "--screenshot", "shot.png")]
     public void RefusesWhatItDoesNotUnderstand(string message, params string[] args)
     {
         UsageException error = Assert.Throws<UsageException>(() => AppOptions.Parse(args));

@@ -111,6 +111,56 @@ public sealed class HeadlessHostTests
         Assert.Equal(1, Time.FrameCount);
     }
 
+    [Fact]
+    public void APacedRunMovesTheClockWithRealTimeAndQuitsWhenTheGameAsks()
+    {
+        using var folder = new TempFolder();
+        using (var host = new HeadlessHost(new HeadlessOptions { DataFolder = folder.Path, Device = TestDevice.Phone }))
+        {
+            host.Load(() => new GameObject("quitter").AddComponent<QuitsOnFrame>().Frame = 6);
+
+            int frames = host.RunPaced(maxFrames: null, frameRate: 30);
+
+            Assert.Equal(6, frames);
+
+            // Six frames at 30 a second take five frame lengths of real time (less a sleep's rounding), and the clock
+            // followed it; unpaced, they would take a few milliseconds.
+            Assert.True(host.Clock.Seconds >= 4.5 / 30, $"the clock moved only {host.Clock.Seconds} s");
+        }
+
+        using var restarted = new HeadlessHost(new HeadlessOptions { DataFolder = folder.Path, Device = TestDevice.Phone });
+        Assert.Equal(6, PlayerPrefs.GetInt("quit.frame"));
+    }
+
+    [Fact]
+    public void APacedRunStopsAfterTheFramesAskedFor()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { Device = TestDevice.Phone });
+        host.Load(() => new GameObject("quitter").AddComponent<QuitsOnFrame>().Frame = 1000);
+
+        Assert.Equal(3, host.RunPaced(maxFrames: 3, frameRate: 120));
+        Assert.Equal(3, Time.FrameCount);
+    }
+
+    // Asks to quit once it has seen its frame, and remembers on quitting how many frames it saw.
+    private sealed class QuitsOnFrame : Component
+    {
+        private int _seen;
+
+        public int Frame { get; set; }
+
+        protected internal override void Update()
+        {
+            _seen++;
+            if (_seen == Frame)
+            {
+                Application.Quit();
+            }
+        }
+
+        protected internal override void OnApplicationQuit() => PlayerPrefs.SetInt("quit.frame", _seen);
+    }
+
     private sealed class SavesOnQuit : Component
     {
         protected internal override void OnApplicationQuit() => PlayerPrefs.SetInt("quit.seen", 1);

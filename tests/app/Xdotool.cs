@@ -1,0 +1,40 @@
+using Gridmoor.TestSupport;
+
+namespace Gridmoor.Desktop.Tests;
+
+/// <summary>Real X input for a window on a test display: finding a window, focusing it and pressing keys.</summary>
+public sealed class Xdotool(XvfbDisplay display)
+{
+    private static readonly TimeSpan _limit = TimeSpan.FromSeconds(10);
+
+    private readonly string _program = FindOnPath("xdotool")
+        ?? throw new InvalidOperationException("xdotool is not installed (apt-get install xdotool); the keyboard window test needs it");
+
+    /// <summary>The id of the first shown window with exactly that title, or null while there is none.</summary>
+    public string? FindWindow(string title)
+    {
+        ProcessResult search = Run("search", "--onlyvisible", "--name", "^" + title + "$");
+        return search.ExitCode == 0 ? search.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() : null;
+    }
+
+    public void Focus(string window) => Check(Run("windowfocus", "--sync", window));
+
+    /// <summary>Presses and releases the key (an X key name such as "Right") as a keyboard would.</summary>
+    public void Press(string key) => Check(Run("key", "--delay", "60", key));
+
+    private static string? FindOnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "")
+            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(folder => Path.Combine(folder, program))
+            .FirstOrDefault(File.Exists);
+
+    private static void Check(ProcessResult result)
+    {
+        if (result.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"xdotool failed with exit code {result.ExitCode}: {result.Error}");
+        }
+    }
+
+    private ProcessResult Run(params string[] arguments) => ProgramRun.Run(_program, arguments, display.Environment, _limit);
+}
