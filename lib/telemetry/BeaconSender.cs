@@ -232,10 +232,15 @@ public static class BeaconSender
         _commons = BeaconCommons.FromStartUp();
     }
 
-    // Sessions are not kept yet: until they are, the whole run counts as one session and its screen time as none.
     private static void FillTimings(BeaconIndividuals beacon, long nowUnixTimeMs, DateTime nowLocal)
     {
-        InfraStateLogic.FillBeaconTimings(beacon, nowUnixTimeMs, nowLocal, sessionStartUnixTimeMs: TimeUtils.StartUnixTimeMs, sessionScreenSeconds: 0);
+        SessionService session = SessionService.Instance;
+        InfraStateLogic.FillBeaconTimings(
+            beacon,
+            nowUnixTimeMs,
+            nowLocal,
+            sessionStartUnixTimeMs: session.SessionStartUnixTimeMs,
+            sessionScreenSeconds: session.SessionScreenSeconds);
     }
 
     private static async Task TrackBeaconAsync(string level, string evt, object? data, string moduleName, bool urgent)

@@ -59,7 +59,7 @@ public sealed class BeaconSenderTests : IDisposable
         Assert.Equal(0, beacon.GetProperty("record_num").GetInt32());
         Assert.Equal(0, beacon.GetProperty("transmit_num").GetInt64());
         Assert.Equal(timeMs - TimeUtils.StartUnixTimeMs, beacon.GetProperty("run_ms").GetInt64());
-        // The whole run is one session for now.
+        // Before the session service is created the run is one session with no screen time.
         Assert.Equal(beacon.GetProperty("run_ms").GetInt64(), beacon.GetProperty("session_ms").GetInt64());
         Assert.Equal(0, beacon.GetProperty("session_screen_ms").GetInt64());
         Assert.InRange(upload.GetProperty("client_sending_time_ms").GetInt64(), timeMs, TimeUtils.UnixTimeMs);

@@ -108,6 +108,7 @@ internal sealed class TelemetryRun : IDisposable
     private static void ForgetRun()
     {
         BeaconSender.ForgetRun();
+        SessionService.ForgetInstance();
         PlovixAnalytics.ForgetRun();
         LevelMapManager.Instance = null;
         TestConfig.Clear();

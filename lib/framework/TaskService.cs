@@ -1,0 +1,51 @@
+using Vantor;
+
+namespace Plovix.Plovlib;
+
+/// <summary>
+/// Runs queued work one piece at a time on the main thread, each to its end before the next begins. A failing piece
+/// stops the queue for the rest of the run.
+/// </summary>
+[MainThreadOnly]
+public sealed class TaskService : ServiceBase
+{
+    private static TaskService? _instance;
+
+    private readonly Queue<Func<Task>> _tasks = new();
+
+    public static TaskService Instance => _instance ??= new TaskService();
+
+    public void EnqueueTask(Func<Task> action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        _tasks.Enqueue(action);
+    }
+
+    public override void Begin() => AsyncUtils.StartAsyncRunNoAwait(Pump);
+
+    // Lets tests start a fresh run in the same process.
+    internal static void ForgetInstance() => _instance = null;
+
+    private async Task Pump()
+    {
+        try
+        {
+            while (true)
+            {
+                if (_tasks.TryDequeue(out Func<Task>? next))
+                {
+                    await next();
+                }
+                else
+                {
+                    await Frame.NextUpdate();
+                }
+            }
+        }
+        catch (Exception error)
+        {
+            // Nobody awaits the pump, so the error would otherwise go unseen along with every task still queued.
+            DebugX.LogError("The task queue stopped after a task failed: " + error);
+        }
+    }
+}

@@ -1,0 +1,150 @@
+using Vantor;
+
+namespace Plovix.Plovlib.Tests;
+
+public sealed class PlovlibInfraServiceManagerTests : IDisposable
+{
+    private readonly TelemetryRun _run = new();
+    private readonly AppEventsRecorder _hubEvents = new();
+    private PlovlibInfraServiceManager _manager = null!;
+
+    public PlovlibInfraServiceManagerTests() => ForgetServices();
+
+    public void Dispose()
+    {
+        _run.Dispose();
+        ForgetServices();
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(0, false)]
+    [InlineData(-5, false)]
+    [InlineData(250, true)]
+    public void TheServicesAreTheSharedInstancesInTheirOrder_WithTouchTrackingOnlyForAPositiveFlushInterval(int? touchFlushIntervalMs, bool tracksTouches)
+    {
+        if (touchFlushIntervalMs is { } interval)
+        {
+            TestConfig.Use(new ConfigBase { touch_flush_interval_ms = interval });
+        }
+
+        Load();
+
+        List<ServiceBase> expected =
+        [
+            LoggingService.Instance, FPSService.Instance, SessionService.Instance,
+            .. tracksTouches ? new ServiceBase[] { InteractionTrackingService.Instance } : [],
+            GameCentralService.Instance, TaskService.Instance, MemoryTrackService.Instance,
+        ];
+        Assert.Equal(expected, _manager.services);
+    }
+
+    [Fact]
+    public void TheServicesFollowTheScenesLifecycle()
+    {
+        TestConfig.Use(new ConfigBase { memory_stats_interval = 30 });
+        Load();
+        int sessionsOpened = 0;
+        SessionService.Instance.OnSessionStarted += () => sessionsOpened++;
+        bool queuedTaskRan = false;
+        TaskService.Instance.EnqueueTask(() =>
+        {
+            queuedTaskRan = true;
+            return Task.CompletedTask;
+        });
+
+        _run.Host.StepFrames(3);
+        _run.Host.SetFocus(false);
+        _run.Host.Step(31 * 60);
+        _run.Host.SetFocus(true);
+        _run.Host.Quit();
+
+        Assert.Equal(["App_Open", "App_LoseFocus", "App_GainFocus", "App_Close"], _hubEvents.Calls);
+        Assert.Equal(
+            ["app.open", "app.session_start", "memory.stats", "app.lose_focus", "memory.stats", "app.session_start", "app.gain_focus", "app.close"],
+            Tracked(string.Empty));
+        Assert.Equal(1, sessionsOpened);
+        Assert.True(queuedTaskRan);
+    }
+
+    [Fact]
+    public void AFailingServiceIsReportedForEachStep_AndTheNextServiceStillRuns()
+    {
+        List<string> laterSteps = [];
+        Load(new FailingService(), new RecordingService(laterSteps));
+
+        _run.Host.StepFrames(3);
+        _run.Host.SetFocus(false);
+        _run.Host.SetFocus(true);
+        _run.Host.SetPaused(true);
+        _run.Host.SetPaused(false);
+        _run.Host.Quit();
+
+        string[] steps = ["awake", "start", "update", "update", "update", "focus_False", "focus_True", "pause_True", "pause_False", "quit"];
+        Assert.Equal(steps.Select(static s => "plovix_service.failingservice." + s + ".fail"), Tracked("plovix_service."));
+        Assert.Equal(["Create", "Begin", "Tick", "Tick", "Tick", "Focus False", "Focus True", "Pause True", "Pause False", "Quitting"], laterSteps);
+        Assert.All(_run.Log.LinesContaining("] plovix_service."), static l =>
+        {
+            Assert.Equal(LogKind.Error, l.Kind);
+            Assert.Contains("{\"err\":{", l.Message);
+            Assert.Contains("The service failed", l.Message);
+        });
+        Assert.Contains("app.session_start", Tracked("app."));
+    }
+
+    private static void ForgetServices()
+    {
+        SessionService.ForgetInstance();
+        InteractionTrackingService.ForgetInstance();
+        GameCentralService.ForgetInstance();
+        TaskService.ForgetInstance();
+        MemoryTrackService.ForgetInstance();
+    }
+
+    // The scene's hub and the manager; the given services go ahead of the library's.
+    private void Load(params ServiceBase[] first)
+    {
+        _run.Host.Load(() =>
+        {
+            new GameObject("hub").AddComponent<GameCentral>().Register(_hubEvents);
+            _manager = new GameObject("services").AddComponent<PlovlibInfraServiceManager>();
+            _manager.services.AddRange(first);
+        });
+    }
+
+    // The events tracked so far whose names start with the prefix, in order.
+    private List<string> Tracked(string prefix)
+    {
+        return [.. _run.Log.LinesContaining("] " + prefix).Select(static l => l.Message.Split("] ")[1].Split(' ')[0])];
+    }
+
+    private sealed class FailingService : ServiceBase
+    {
+        public override void Create() => throw new InvalidOperationException("The service failed");
+
+        public override void Begin() => throw new InvalidOperationException("The service failed");
+
+        public override void Tick() => throw new InvalidOperationException("The service failed");
+
+        public override void FocusChanged(bool hasFocus) => throw new InvalidOperationException("The service failed");
+
+        public override void PauseChanged(bool pauseStatus) => throw new InvalidOperationException("The service failed");
+
+        public override void Quitting() => throw new InvalidOperationException("The service failed");
+    }
+
+    private sealed class RecordingService(List<string> steps) : ServiceBase
+    {
+        public override void Create() => steps.Add("Create");
+
+        public override void Begin() => steps.Add("Begin");
+
+        public override void Tick() => steps.Add("Tick");
+
+        public override void FocusChanged(bool hasFocus) => steps.Add("Focus " + hasFocus);
+
+        public override void PauseChanged(bool pauseStatus) => steps.Add("Pause " + pauseStatus);
+
+        public override void Quitting() => steps.Add("Quitting");
+    }
+}
