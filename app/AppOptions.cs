@@ -10,7 +10,7 @@ public sealed record AppOptions
     public const string Usage = """
         usage: dotnet run --project app -- [OPTIONS]
           --data-dir DIR       keep the player's progress and files in DIR
-          --level NAME         start on the catalogue level NAME
+          --level NAME         start on the level NAME of the level map
           --ortho              show the board with the other camera framing than the configured one
           --frames N           quit after N frames
           --headless           run the game in real time without a window (nothing is drawn)

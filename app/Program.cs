@@ -25,9 +25,9 @@ try
     }
 
     deployment = DeploymentSettings.Load(args, Environment.GetEnvironmentVariable);
-    if (options.Level != null && !Levels.Names.Contains(options.Level))
+    if (options.Level != null && !LevelMaps.BuiltIn.Values.Any(map => map.Contains(options.Level)))
     {
-        throw new UsageException($"The level catalogue has no level named \"{options.Level}\"");
+        throw new UsageException($"No level map has a level named \"{options.Level}\"");
     }
 }
 catch (UsageException error)

@@ -26,6 +26,9 @@ internal sealed class RaylibInput : IInputSource
         (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.Backspace, Key.Backspace),
         (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.N, Key.N),
+        (KeyboardKey.P, Key.P),
+        (KeyboardKey.R, Key.R),
     ];
 
     private static readonly (MouseButton Raylib, int Button)[] _buttons =

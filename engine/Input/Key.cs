@@ -11,4 +11,7 @@ public enum Key
     Enter,
     Backspace,
     Tab,
+    N,
+    P,
+    R,
 }

@@ -8,19 +8,39 @@ using Vantor;
 namespace SpecificGame;
 
 /// <summary>
-/// The scene's controller of play. This part builds the active level's scene objects from its grid, frames the
-/// camera on them, colours the floor layers and tells how high a piece rests at a point.
+/// The scene's controller of play: it starts the game, builds the active level's scene objects, plays the queued
+/// swipes on the board and animates them, announces wins and losses, and moves the player between levels. Every
+/// level event goes to the hub. Its flows catch nothing: a failure ends the flow and reaches the log.
 /// </summary>
-public sealed class Game : Singleton<Game>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The game's names for its scene references")]
+public sealed partial class Game : Singleton<Game>
 {
     private const int MinHeightMaterials = 10;
+
+    public const string LevelNameText = "LevelName.Text";
+    public const string PrevLevelButton = "PrevLevel.Button";
+    public const string NextLevelButton = "NextLevel.Button";
+    public const string SolutionText = "Solution.Text";
+    public const string NextLevelJumpState = "NextLevelJump";
 
     private readonly List<Wall> _walls = [];
     private readonly List<Player> _players = [];
     private readonly List<Target> _targets = [];
     private readonly List<Lava> _lavas = [];
+    private readonly List<Direction> _directionQueue = [];
     private readonly List<Material> _heightMaterials = [];
+    private readonly GameTimer _gameTimer = new(isPaused: true);
+    private Move? _moveInProgress;
+    private bool _moveStarted;
     private Board? _board;
+    private bool _didUserWinActiveLevel;
+    private SwipeDetector? _swipeDetector;
+    private CancellationTokenSource? _solverCts;
+    private TutorialOverlay? _tutorial;
+    private List<Direction>? _hints;
+
+    // Start-up, a level change or a restart is under way: the level is being left or built.
+    private bool _changingLevel;
 
     /// <summary>How close, in scene units, a moving piece must come to its cell to have arrived.</summary>
     public float MoveProximityThreshold { get; set; } = 0.1f;
@@ -43,23 +63,61 @@ public sealed class Game : Singleton<Game>
 
     public Template? LavaTemplate { get; set; }
 
-    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The game's name for the scene reference")]
     public Material? playerOnTargetMaterial { get; set; }
 
-    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The game's name for the scene reference")]
     public Material? playerTargetMaterial { get; set; }
 
     /// <summary>The game camera, which carries the <see cref="CenteredCamera"/> that frames each level.</summary>
     public Camera? Camera { get; set; }
 
-    /// <summary>
-    /// The name of the level to play. The level maps do not choose it yet, so it is set directly; it starts as the
-    /// first level of the first built-in map.
-    /// </summary>
-    public string ActiveLevelName { get; set; } = LevelMaps.BuiltIn.Values.First()[0];
+    public TutorialOverlay? Tutorial { get; set; }
 
-    /// <summary>The catalogue's own level, looked up afresh at every use: edits to it last for the rest of the run.</summary>
-    public Level ActiveLevel => Levels.GetLevelByName(ActiveLevelName);
+    public TutorialOverlay? OrthographicTutorial { get; set; }
+
+    /// <summary>The in-level HUD, holding the title, the hint and the level buttons, found by their names.</summary>
+    public Canvas? hudCanvas { get; set; }
+
+    /// <summary>The end-of-level panel.</summary>
+    public LevelCompletePanel? levelCompleteCanvas { get; set; }
+
+    public AudioClip? PlayerDropClip { get; set; }
+
+    public AudioClip? LevelCompleteClip { get; set; }
+
+    public AudioClip? GameCompleteClip { get; set; }
+
+    /// <summary>Use the other camera mode than the configuration's for this run (the designer's switch).</summary>
+    public bool FlipOrthographicCam { get; set; }
+
+    /// <summary>A catalogue level to jump to at start-up, when it is in the active level map (the designer's switch).</summary>
+    public string? StartLevelName { get; set; }
+
+    /// <summary>
+    /// The catalogue's own level at the active position of the level map, looked up afresh at every use: edits to
+    /// it last for the rest of the run, while play uses the board's copy.
+    /// </summary>
+    public Level ActiveLevel
+    {
+        get
+        {
+            string name = LevelMaps.GetAndCollapseActiveLevelName
+                ?? throw new InvalidOperationException($"The active level map has no level {ActiveLevelNum.Value}");
+            return Levels.GetLevelByName(name);
+        }
+    }
+
+    private static LevelMapManager LevelMaps => LevelMapManager.Instance ?? throw new InvalidOperationException("There is no level map manager");
+
+    private static IntStateProperty ActiveLevelNum => K.State.Infra.ActiveLevelNum;
+
+    private static Config Conf => K.Conf ?? throw new InvalidOperationException("No configuration is in force");
+
+    private static GameCentral Hub => GameCentral.instance is { IsDestroyed: false } hub
+        ? hub
+        : throw new InvalidOperationException("There is no GameCentral in the scene");
+
+    // The number of swipes that moved a piece in this visit: the score the hub reports.
+    private int Moves => _board?.GetMoves().Count ?? 0;
 
     /// <summary>The floor materials by layer: layer i (from 1) of a stack uses entry i − 1.</summary>
     public IReadOnlyList<Material> HeightMaterials => _heightMaterials;
@@ -125,6 +183,63 @@ public sealed class Game : Singleton<Game>
             Math.Max(StandingHeight(level, lowX, lowZ), StandingHeight(level, lowX, highZ)),
             Math.Max(StandingHeight(level, highX, lowZ), StandingHeight(level, highX, highZ)));
         return highest + 1;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _swipeDetector = GameObject.GetComponent<SwipeDetector>();
+    }
+
+    protected override void Start() => Run(StartUp);
+
+    protected override void OnDisable()
+    {
+        _swipeDetector?.OnSwipe -= QueueMove;
+    }
+
+    protected override void Update()
+    {
+        HandleInput();
+        if (_board == null)
+        {
+            return;
+        }
+
+        DropFallingPieces(_board);
+        PlayNextSwipe(_board);
+        AnimateMoveInProgress(_board);
+    }
+
+    // A flow is started from a button, a key or the first frame, none of which can wait for it; its failure goes to
+    // the log as an unhandled error of the main thread.
+    private static async void Run(Func<Task> flow) => await flow();
+
+    private static InvalidOperationException MissingReference(string what) => new($"The game controller has no {what}; the scene must set it");
+
+    private static GameObject SceneObject(Component? component, string name) => (component ?? throw MissingReference(name)).GameObject;
+
+    // HUD objects are found by name under the HUD canvas, which may be hidden when they are looked up.
+    private T HudObject<T>(string name)
+        where T : Component
+    {
+        Transform hud = SceneObject(hudCanvas, nameof(hudCanvas)).Transform;
+        return FindByName<T>(hud, name) ?? throw new InvalidOperationException($"The HUD has no '{name}' with a {typeof(T).Name}");
+    }
+
+    private static T? FindByName<T>(Transform parent, string name)
+        where T : Component
+    {
+        foreach (Transform child in parent.Children)
+        {
+            T? found = child.GameObject.Name == name ? child.GameObject.GetComponent<T>() : FindByName<T>(child, name);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     private static int StandingHeight(Level level, int x, int z) =>

@@ -3,42 +3,29 @@ using Vantor;
 namespace SpecificGame;
 
 /// <summary>
-/// The game scene, in one place: the camera, the light, the controller with its board templates, the sound, the
-/// HUD and the level browser. The app and the scene tests both build the scene with this.
+/// The game scene, in one place: the camera, the light, the sound, the controller with its board templates and
+/// swipe detector, and the HUD with the end-of-level panel and the tutorials. The app and the scene tests both
+/// build the scene with this.
 /// </summary>
 public static class GameScene
 {
     public static void Compose(GameSceneSettings settings)
     {
-        Camera camera = CreateCamera(settings.Orthographic);
+        ArgumentNullException.ThrowIfNull(settings);
+        Camera camera = CreateCamera();
         CreateLight();
-
-        var controller = new GameObject("Game");
-        Game game = controller.AddComponent<Game>();
-        new BoardTemplates().AssignTo(game);
-        game.Camera = camera;
-        if (settings.StartLevel != null)
-        {
-            game.ActiveLevelName = settings.StartLevel;
-        }
-
         new GameObject("Audio").AddComponent<AudioManager>();
-
-        Hud hud = Hud.Create();
-        LevelBrowser browser = controller.AddComponent<LevelBrowser>();
-        browser.Title = hud.LevelName;
-        browser.PrevButton = hud.PrevLevel;
-        browser.NextButton = hud.NextLevel;
+        Game game = CreateController(settings, camera);
+        CreateHud(game);
     }
 
-    private static Camera CreateCamera(bool orthographic)
+    private static Camera CreateCamera()
     {
         var cameraObject = new GameObject("Main Camera");
         cameraObject.Transform.EulerAngles = BoardLook.PerspectiveCameraEuler;
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = BoardLook.Background;
         CenteredCamera framing = cameraObject.AddComponent<CenteredCamera>();
-        framing.UseOrthographic = orthographic;
         framing.OrthographicMargin = BoardLook.OrthographicMargin;
         return camera;
     }
@@ -50,5 +37,32 @@ public static class GameScene
         Light light = sun.AddComponent<Light>();
         light.Intensity = BoardLook.LightIntensity;
         light.AmbientColor = BoardLook.Ambient;
+    }
+
+    private static Game CreateController(GameSceneSettings settings, Camera camera)
+    {
+        var controller = new GameObject("Game");
+        controller.AddComponent<SwipeDetector>();
+        Game game = controller.AddComponent<Game>();
+        new BoardTemplates().AssignTo(game);
+        game.Camera = camera;
+        game.PlayerDropClip = GameSounds.PlayerDrop;
+        game.LevelCompleteClip = GameSounds.LevelComplete;
+        game.GameCompleteClip = GameSounds.GameComplete;
+        game.FlipOrthographicCam = settings.Orthographic;
+        game.StartLevelName = settings.StartLevel;
+        return game;
+    }
+
+    private static void CreateHud(Game game)
+    {
+        Hud hud = Hud.Create();
+        hud.PrevLevel.Clicked += game.JumpToPrevLevel;
+        hud.Restart.Clicked += game.RestartLevel;
+        hud.NextLevel.Clicked += game.JumpToNextLevel;
+        game.hudCanvas = hud.Canvas;
+        game.levelCompleteCanvas = LevelCompletePanel.Create();
+        game.Tutorial = TutorialOverlay.Create("Tutorial", orthographic: false);
+        game.OrthographicTutorial = TutorialOverlay.Create("OrthographicTutorial", orthographic: true);
     }
 }

@@ -1,78 +1,108 @@
 using System.Numerics;
 
+using Plovix.Plovlib;
+
 using Vantor;
 
 namespace SpecificGame;
 
-/// <summary>The in-level HUD: the level title at the top and the previous and next level buttons at the bottom.</summary>
+/// <summary>
+/// The in-level HUD: the level title and the hint at the top, and the previous level, restart and next level buttons
+/// at the bottom, where a thumb reaches them. Its objects carry the names the controller finds them by.
+/// </summary>
 public sealed class Hud
 {
-    private static readonly Color Ink = new(0.13f, 0.17f, 0.27f);
-    private static readonly Color ButtonFace = new(1, 1, 1, 0.85f);
+    public const string RestartButton = "Restart.Button";
+
     private static readonly Vector2 ButtonSize = new(220, 220);
     private const float Edge = 48;
+    private const float JumpHeight = 70;
 
-    private Hud(Text levelName, Button prevLevel, Button nextLevel)
+    private Hud(Canvas canvas, Text levelName, Text solution, Button prevLevel, Button restart, Button nextLevel)
     {
+        Canvas = canvas;
         LevelName = levelName;
+        Solution = solution;
         PrevLevel = prevLevel;
+        Restart = restart;
         NextLevel = nextLevel;
     }
 
+    public Canvas Canvas { get; }
+
     public Text LevelName { get; }
+
+    public Text Solution { get; }
 
     public Button PrevLevel { get; }
 
+    public Button Restart { get; }
+
     public Button NextLevel { get; }
 
-    /// <summary>Builds the HUD canvas; its objects carry the names the controller finds them by.</summary>
+    /// <summary>Builds the HUD canvas, hidden until a level is ready.</summary>
     public static Hud Create()
     {
-        var canvasObject = new GameObject("HUD");
-        canvasObject.AddComponent<Canvas>();
-        CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.MatchWidthOrHeight = 0.5f;
+        GameObject canvasObject = HudLook.CreateCanvas("HUD", sortOrder: 0);
 
-        var title = new GameObject("LevelName.Text");
-        title.Transform.SetParent(canvasObject.Transform, worldPositionStays: false);
-        RectTransform titleRect = title.AddComponent<RectTransform>();
-        titleRect.AnchorMin = new Vector2(0, 1);
-        titleRect.AnchorMax = Vector2.One;
-        titleRect.Pivot = new Vector2(0.5f, 1);
-        titleRect.AnchoredPosition = new Vector2(0, -Edge);
-        titleRect.SizeDelta = new Vector2(-2 * Edge, 140);
-        Text text = title.AddComponent<Text>();
-        text.FontSize = 72;
-        text.Bold = true;
-        text.Color = Ink;
-        text.Alignment = TextAnchor.MiddleCenter;
+        Text title = HudLook.CreateText(canvasObject, Game.LevelNameText, fontSize: 72, bold: true);
+        Place(title, anchor: new Vector2(0.5f, 1), y: -Edge, height: 140);
 
-        Button prev = CreateButton(canvasObject, "PrevLevel.Button", "<", anchor: Vector2.Zero);
-        Button next = CreateButton(canvasObject, "NextLevel.Button", ">", anchor: new Vector2(1, 0));
-        return new Hud(text, prev, next);
+        Text solution = HudLook.CreateText(canvasObject, Game.SolutionText, fontSize: 44, bold: false);
+        Place(solution, anchor: new Vector2(0.5f, 1), y: -Edge - 150, height: 130);
+
+        Button prev = CreateButton(canvasObject, Game.PrevLevelButton, "<", 120, anchor: Vector2.Zero);
+        Button restart = CreateButton(canvasObject, RestartButton, "RESTART", 44, anchor: new Vector2(0.5f, 0));
+        Button next = CreateButton(canvasObject, Game.NextLevelButton, ">", 120, anchor: new Vector2(1, 0));
+        AddJump(next);
+
+        canvasObject.SetActive(false);
+        return new Hud(canvasObject.GetComponent<Canvas>()!, title, solution, prev, restart, next);
     }
 
-    private static Button CreateButton(GameObject canvas, string name, string label, Vector2 anchor)
+    // A full-width line of text under the top edge.
+    private static void Place(Text text, Vector2 anchor, float y, float height)
+    {
+        RectTransform rect = text.GameObject.GetComponent<RectTransform>()!;
+        rect.AnchorMin = new Vector2(0, anchor.Y);
+        rect.AnchorMax = new Vector2(1, anchor.Y);
+        rect.Pivot = anchor;
+        rect.AnchoredPosition = new Vector2(0, y);
+        rect.SizeDelta = new Vector2(-2 * Edge, height);
+    }
+
+    private static Button CreateButton(GameObject canvas, string name, string label, float fontSize, Vector2 anchor)
     {
         var buttonObject = new GameObject(name);
         buttonObject.Transform.SetParent(canvas.Transform, worldPositionStays: false);
         RectTransform rect = buttonObject.AddComponent<RectTransform>();
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = anchor;
-        rect.AnchoredPosition = new Vector2(anchor.X == 0 ? Edge : -Edge, Edge);
+        float x = anchor.X switch { 0 => Edge, 1 => -Edge, _ => 0 };
+        rect.AnchoredPosition = new Vector2(x, Edge);
         rect.SizeDelta = ButtonSize;
-        buttonObject.AddComponent<Image>().Color = ButtonFace;
+        buttonObject.AddComponent<Image>().Color = HudLook.ButtonFace;
         Button button = buttonObject.AddComponent<Button>();
+        buttonObject.AddComponent<ButtonAnalytics>();
 
-        var labelObject = new GameObject(name + ".Label");
-        labelObject.Transform.SetParent(buttonObject.Transform, worldPositionStays: false);
-        labelObject.AddComponent<RectTransform>().StretchOverParent();
-        Text text = labelObject.AddComponent<Text>();
+        Text text = HudLook.CreateText(buttonObject, name + ".Label", fontSize, bold: true);
+        text.GameObject.GetComponent<RectTransform>()!.StretchOverParent();
         text.Value = label;
-        text.FontSize = 120;
-        text.Bold = true;
-        text.Color = Ink;
-        text.Alignment = TextAnchor.MiddleCenter;
         text.RaycastTarget = false;
         return button;
+    }
+
+    // The next level button hops up and drops back, to point the player to it.
+    private static void AddJump(Button button)
+    {
+        RectTransform rect = button.GameObject.GetComponent<RectTransform>()!;
+        float restY = rect.AnchoredPosition.Y;
+        Animator animator = button.GameObject.AddComponent<Animator>();
+        animator.AddState(Game.NextLevelJumpState, () =>
+        {
+            Action<float> setY = y => rect.AnchoredPosition = rect.AnchoredPosition with { Y = y };
+            return new Sequence()
+                .Append(Tween.To(() => rect.AnchoredPosition.Y, setY, restY + JumpHeight, 0.15f).SetEase(Ease.OutQuad))
+                .Append(Tween.To(() => rect.AnchoredPosition.Y, setY, restY, 0.3f).SetEase(Ease.InQuint));
+        });
     }
 }

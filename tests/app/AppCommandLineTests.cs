@@ -17,7 +17,7 @@ public sealed class AppCommandLineTests
     }
 
     [Theory]
-    [InlineData("error: The level catalogue has no level named \"Nowhere\"", "--level", "Nowhere")]
+    [InlineData("error: No level map has a level named \"Nowhere\"", "--level", "Nowhere")]
     [InlineData("error: Unknown option \"--bogus\"", "--bogus")]
     [InlineData("plain http", "--telemetry", "http://telemetry.example.com/p")]
     public void RefusesABadCommandLineWithExitCode2(string expected, params string[] args)

@@ -1,12 +1,15 @@
 using System.Numerics;
 
+using Plovix.Plovlib;
+
 using Vantor;
 
 namespace SpecificGame.Tests;
 
 /// <summary>
 /// A headless run with the board's part of the game scene: the game camera with its framer, the light, and the
-/// controller with the board templates and the floor layer colours.
+/// controller with the board templates and the floor layer colours. The controller is switched off, so it neither
+/// starts the game nor plays: the test builds levels itself, from a level map of the whole catalogue.
 /// </summary>
 public sealed class BoardSceneFixture : IDisposable
 {
@@ -16,6 +19,7 @@ public sealed class BoardSceneFixture : IDisposable
     public BoardSceneFixture(bool withRamp = true)
     {
         Host = new HeadlessHost(new HeadlessOptions { ScreenWidth = ScreenWidth, ScreenHeight = ScreenHeight, Device = TestDevice });
+        ControllerScene.PrepareGame(Levels.Names, new Config());
         Templates = new BoardTemplates();
         Host.Load(() =>
         {
@@ -31,6 +35,7 @@ public sealed class BoardSceneFixture : IDisposable
             light.AmbientColor = BoardLook.Ambient;
 
             Game = new GameObject("Game").AddComponent<Game>();
+            Game.Enabled = false;
             Templates.AssignTo(Game);
             Game.Camera = Camera;
         });
@@ -55,10 +60,15 @@ public sealed class BoardSceneFixture : IDisposable
     /// <summary>Builds the named catalogue level and fails the test if building fails.</summary>
     public void Build(string levelName)
     {
-        Game.ActiveLevelName = levelName;
+        ActiveLevelNum = LevelMapManager.Instance!.Get1BasedLevelNumByLevelName(levelName);
         Task build = Game.FillActiveLevel();
         Host.RunUntil(() => build.IsCompleted);
         build.GetAwaiter().GetResult();
+    }
+
+    public static int ActiveLevelNum
+    {
+        set => K.State.Infra.ActiveLevelNum.Value = value;
     }
 
     public static List<T> All<T>()
@@ -69,5 +79,9 @@ public sealed class BoardSceneFixture : IDisposable
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        ControllerScene.ForgetRun();
+    }
 }

@@ -127,12 +127,16 @@ public sealed class GameSceneBuildTests : IDisposable
     [Fact]
     public void ABuildThatCannotFinishFailsItsTask()
     {
-        _scene.Game.ActiveLevelName = "No Such Level";
+        ActiveLevelNum = SpecificGame.Levels.Names.Count + 1;
+        Task pastTheMap = _scene.Game.FillActiveLevel();
+        ControllerScene.UseLevelMap(["No Such Level"]);
+        ActiveLevelNum = 1;
         Task unknown = _scene.Game.FillActiveLevel();
-        _scene.Game.ActiveLevelName = "QEL01";
+        ControllerScene.UseLevelMap(["QEL01"]);
         _scene.Game.Camera = null;
         Task noCamera = _scene.Game.FillActiveLevel();
 
+        Assert.IsType<InvalidOperationException>(pastTheMap.Exception!.InnerException);
         Assert.IsType<KeyNotFoundException>(unknown.Exception!.InnerException);
         Assert.IsType<InvalidOperationException>(noCamera.Exception!.InnerException);
     }

@@ -1,117 +1,91 @@
 using System.Drawing;
-using System.Numerics;
+
+using Plovix.Plovlib;
 
 using Vantor;
+
+using static SpecificGame.Tests.ControllerScene;
 
 namespace SpecificGame.Tests;
 
 public sealed class GameSceneTests
 {
     [Fact]
-    public void TheSceneShowsTheFirstLevelOfTheFirstMapWithItsTitle()
+    public void TheFirstLevelOfTheMapIsShownWithItsHudOnScreenAndTheTutorial()
     {
-        using HeadlessHost host = StartScene(new GameSceneSettings());
+        using var scene = new ControllerScene(["QEL01", "QEL03"]);
+        scene.Start();
 
-        string first = LevelMaps.BuiltIn.Values.First()[0];
-        Assert.Equal(first, Game.Instance!.ActiveLevelName);
-        Assert.Equal($"{first} (1 of {Levels.Names.Count})", Title().Value);
-        Assert.False(Button("PrevLevel.Button").Interactable);
-        Assert.True(Button("NextLevel.Button").Interactable);
-        DrawList frame = host.Graphics.LastFrame!;
+        Assert.Equal("LEVEL 1", Title);
+        Assert.Equal(["Game_Ready", "Level_Ready(False)"], scene.Hub.Heard);
+        Assert.False(PrevLevel.Interactable);
+        Assert.False(NextLevel.Interactable);
+        Assert.True(Restart.Interactable);
+        Assert.Null(Panel);
+        Assert.True(Controller.Tutorial!.GameObject.ActiveSelf);
+        Assert.False(Controller.OrthographicTutorial!.GameObject.ActiveSelf);
+        Player piece = Assert.Single(Pieces);
+        Assert.Equal((2, 1), (piece.PlayerData.X, piece.PlayerData.Z));
+
+        DrawList frame = scene.Host.Graphics.LastFrame!;
         Assert.NotEmpty(frame.Meshes);
-        Assert.Contains(frame.Ui, draw => draw.Kind == UiDrawKind.Text && draw.Text == Title().Value);
-    }
-
-    [Fact]
-    public void ArrowKeysAndTheHudsArrowsPageThroughTheCatalogue()
-    {
-        using HeadlessHost host = StartScene(new GameSceneSettings());
-        IReadOnlyList<string> names = Levels.Names;
-
-        host.Input.PressKeys(Key.RightArrow);
-        host.Step();
-        Assert.Equal(names[1], Game.Instance!.ActiveLevelName);
-
-        Click(host, Button("NextLevel.Button"));
-        Assert.Equal(names[2], Game.Instance.ActiveLevelName);
-        Assert.Equal($"{names[2]} (3 of {names.Count})", Title().Value);
-
-        host.Input.PressKeys(Key.LeftArrow);
-        host.Step();
-        Click(host, Button("PrevLevel.Button"));
-        Assert.Equal(names[0], Game.Instance.ActiveLevelName);
-
-        // Nothing comes before the first level.
-        host.Input.PressKeys(Key.LeftArrow);
-        host.Step();
-        Assert.Equal(names[0], Game.Instance.ActiveLevelName);
-    }
-
-    [Fact]
-    public void PagingRebuildsTheBoardOfTheNewLevelOnly()
-    {
-        string last = Levels.Names[^1];
-        using HeadlessHost host = StartScene(new GameSceneSettings(StartLevel: last));
-        Assert.False(Button("NextLevel.Button").Interactable);
-        int blocksOfLast = BlockCount(Levels.GetLevelByName(last));
-        Assert.Equal(blocksOfLast, Walls());
-
-        host.Input.PressKeys(Key.UpArrow);
-        host.StepFrames(2);
-
-        Assert.Equal(BlockCount(Levels.GetLevelByName(Levels.Names[^2])), Walls());
-    }
-
-    [Fact]
-    public void TheOrthographicSettingFramesTheBoardOrthographically()
-    {
-        using HeadlessHost host = StartScene(new GameSceneSettings(Orthographic: true));
-
-        Assert.True(Game.Instance!.Camera!.Orthographic);
-    }
-
-    [Fact]
-    public void AnUnknownStartLevelIsReportedByName()
-    {
-        using var host = new HeadlessHost(new HeadlessOptions { Device = BoardSceneFixture.TestDevice });
-        var logged = new List<string>();
-        Log.MessageReceived += Record;
-        try
+        Assert.Contains(frame.Ui, draw => draw.Kind == UiDrawKind.Text && draw.Text == "LEVEL 1");
+        Assert.Contains(frame.Ui, draw => draw.Kind == UiDrawKind.Text && draw.Text == "Swipe or use the arrow keys to move the boxes onto the yellow targets");
+        foreach (Button button in new[] { PrevLevel, Restart, NextLevel })
         {
-            host.Load(() => GameScene.Compose(new GameSceneSettings(StartLevel: "No Such Level")));
-            host.Step();
+            RectangleF rect = button.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(rect.Left >= 0 && rect.Right <= Screen.Width && rect.Top >= 0 && rect.Bottom <= Screen.Height, $"{button.GameObject.Name} at {rect} is off the screen");
+            Assert.True(rect.Top > Screen.Height / 2, $"{button.GameObject.Name} at {rect} is out of the thumb's reach");
         }
-        finally
-        {
-            Log.MessageReceived -= Record;
-        }
-
-        Assert.Contains(logged, line => line.Contains("\"No Such Level\"", StringComparison.Ordinal));
-
-        void Record(string message, string stackTrace, LogKind kind) => logged.Add(message);
     }
 
-    private static HeadlessHost StartScene(GameSceneSettings settings)
+    [Fact]
+    public void EveryButtonOfTheHudAndThePanelReportsItsClicks()
     {
-        var host = new HeadlessHost(new HeadlessOptions { Device = BoardSceneFixture.TestDevice, ScreenWidth = 1080, ScreenHeight = 1920 });
-        host.Load(() => GameScene.Compose(settings));
-        host.StepFrames(2);
-        return host;
+        using var scene = new ControllerScene(["QEL01"]);
+        scene.Start();
+
+        List<GameObject> buttons = [.. Scene.Objects.Where(o => o.GetComponent<Button>() != null)];
+
+        Assert.Equal(4, buttons.Count);
+        Assert.All(buttons, button => Assert.NotNull(button.GetComponent<ButtonAnalytics>()));
     }
 
-    private static Text Title() => Scene.FindObjectsOfType<Text>().Single(text => text.GameObject.Name == "LevelName.Text");
-
-    private static Button Button(string name) => Scene.FindObjectsOfType<Button>().Single(button => button.GameObject.Name == name);
-
-    private static int Walls() => Scene.FindObjectsOfType<Wall>().Count(wall => !wall.IsDestroyed);
-
-    private static int BlockCount(Level level) => level.Bs.Grid.Sum(row => row.Sum(cell => cell.Y));
-
-    private static void Click(HeadlessHost host, Button button)
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, true)]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    public void TheOrthographicSettingFlipsTheConfiguredCameraForTheCameraTheSwipesAndTheTutorial(bool configured, bool flip, bool orthographic)
     {
-        RectangleF rect = button.GameObject.GetComponent<RectTransform>()!.ScreenRect;
-        var centre = new Vector2(rect.X + (rect.Width / 2), Screen.Height - (rect.Y + (rect.Height / 2)));
-        host.Input.Click(centre);
-        host.StepFrames(2);
+        using var scene = new ControllerScene(["QEL01"], new Config { orthographic_cam = configured }, new GameSceneSettings(Orthographic: flip));
+        scene.Start();
+
+        Assert.Equal(orthographic, Controller.Camera!.Orthographic);
+        Assert.Equal(orthographic, Controller.GameObject.GetComponent<SwipeDetector>()!.Orthographic);
+        Assert.Equal(orthographic, Controller.OrthographicTutorial!.GameObject.ActiveSelf);
+        Assert.Equal(!orthographic, Controller.Tutorial!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AStartLevelInTheMapIsJumpedTo_AfterTheStartUpHasPutThePlayerOnLevel1()
+    {
+        using var scene = new ControllerScene(["QEL01", "QEL03", "QEL04"], settings: new GameSceneSettings(StartLevel: "QEL04"));
+        GameState.Infra.ActiveLevelNum.Value = 2;
+        scene.Start();
+
+        Assert.Equal(3, GameState.Infra.ActiveLevelNum.Value);
+        Assert.Equal("LEVEL 3", Title);
+        Assert.Equal(18, Scene.FindObjectsOfType<Wall>().Count);
+    }
+
+    [Fact]
+    public void AStartLevelOutsideTheMapIsReportedByNameAndTheGameStartsNormally()
+    {
+        using var scene = new ControllerScene(["QEL01", "QEL03"], settings: new GameSceneSettings(StartLevel: "QEL04"));
+        scene.Start();
+
+        Assert.Contains(scene.Logged, line => line.Contains("\"QEL04\"", StringComparison.Ordinal) && line.Contains(MapName, StringComparison.Ordinal));
+        Assert.Equal("LEVEL 1", Title);
     }
 }

@@ -1,0 +1,271 @@
+using System.Globalization;
+
+using Plovix.Plovlib;
+
+using Vantor;
+
+namespace SpecificGame;
+
+/// <summary>Start-up, starting and ending a level visit, winning and losing, and moving between levels.</summary>
+public sealed partial class Game
+{
+    private const float DropVolume = 0.5f;
+    private const float EndOfLevelVolume = 0.2f;
+
+    /// <summary>Goes to the previous level. Returns at once; ignored while a level is being left or built.</summary>
+    public void JumpToPrevLevel() => RunLevelChange(JumpToPrevLevelFlow);
+
+    /// <summary>Goes to the next level when it is unlocked. Returns at once; ignored while a level is being left or built.</summary>
+    public void JumpToNextLevel() => RunLevelChange(JumpToNextLevelFlow);
+
+    /// <summary>Plays the active level again from its start. Returns at once; ignored while a level is being left or built.</summary>
+    public void RestartLevel() => RunLevelChange(RestartLevelFlow);
+
+    /// <summary>Level 1 always; a later level once the one before it is won or skipped, or when all are unlocked.</summary>
+    public bool IsLevelUnlocked(int levelNumber)
+    {
+        State state = K.State;
+        return levelNumber == 1
+            || state.WonLevels.GetValue(levelNumber - 1) > 0
+            || state.SkippedLevels.GetValue(levelNumber - 1)
+            || state.Infra.UnlockAllLevels.Value;
+    }
+
+    /// <summary>Builds the active level, shows the HUD for it and lets play begin.</summary>
+    public async Task StartActiveLevel()
+    {
+        _moveStarted = false;
+        _didUserWinActiveLevel = false;
+        _directionQueue.Clear();
+        await FillActiveLevel();
+
+        // Swipes made while the level was being built are dropped.
+        _directionQueue.Clear();
+        if (Conf.TMP_enable_hints)
+        {
+            StartGetHint();
+        }
+
+        SceneObject(hudCanvas, nameof(hudCanvas)).SetActive(true);
+        int n = ActiveLevelNum.Value;
+        HudObject<Text>(LevelNameText).Value = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}{1}", n, TitleSuffix(n));
+        UpdateLevelNavButtons();
+        _tutorial?.GameObject.SetActive(n == 1);
+        _gameTimer.Resume();
+        Hub.Level_Ready(false);
+    }
+
+    /// <summary>Leaves the level visit: reports a level left unfinished as lost, and removes the level and the HUD.</summary>
+    public void EndActiveLevel()
+    {
+        if (Conf.TMP_enable_hints)
+        {
+            ClearHint(null);
+        }
+
+        if (_board is { IsLevelWon: false } && _moveStarted)
+        {
+            Hub.Level_Lost(Moves);
+        }
+
+        // A move still being animated belongs to the pieces about to go; left running, it would hold up every swipe
+        // of the next visit.
+        if (_moveInProgress != null)
+        {
+            _moveInProgress = null;
+            _swipeDetector?.MarkMoveEnded();
+        }
+
+        SceneObject(levelCompleteCanvas, nameof(levelCompleteCanvas)).SetActive(false);
+        _gameTimer.Pause();
+        DestroyLevel();
+        SceneObject(hudCanvas, nameof(hudCanvas)).SetActive(false);
+    }
+
+    /// <summary>The board is won: reports it, earns the level's point the first time and shows the panel.</summary>
+    public void MarkLevelWon()
+    {
+        _didUserWinActiveLevel = true;
+        int n = ActiveLevelNum.Value;
+        bool last = n == LevelMaps.NumLevels;
+        Hub.Level_Won(Moves);
+        if (last)
+        {
+            Hub.Game_Complete();
+        }
+
+        _tutorial?.GameObject.SetActive(false);
+        State state = K.State;
+        if (state.WonLevels.GetValue(n) == 0)
+        {
+            state.WonLevels.SetValue(n, 1);
+            state.Points.Value += 1;
+        }
+
+        _gameTimer.Pause();
+        PlayHighPriority(last ? GameCompleteClip : LevelCompleteClip);
+        UpdateLevelNavButtons();
+        JumpNextLevelButton();
+        ShowLevelEnd(last ? "GAME COMPLETED!" : string.Format(CultureInfo.InvariantCulture, "LEVEL {0} COMPLETED!", n));
+    }
+
+    /// <summary>The board is lost: reports it and shows the panel.</summary>
+    public void MarkLevelLost()
+    {
+        Hub.Level_Lost(Moves);
+        _tutorial?.GameObject.SetActive(false);
+        _gameTimer.Pause();
+        ShowLevelEnd(string.Format(CultureInfo.InvariantCulture, "LEVEL {0} LOST!", ActiveLevelNum.Value));
+    }
+
+    /// <summary>Enables the previous level button past level 1 and the next level button when that level may be played.</summary>
+    public void UpdateLevelNavButtons()
+    {
+        int n = ActiveLevelNum.Value;
+        HudObject<Button>(PrevLevelButton).Interactable = n > 1;
+        HudObject<Button>(NextLevelButton).Interactable = n < LevelMaps.NumLevels && IsLevelUnlocked(n + 1);
+    }
+
+    /// <summary>Bounces the next level button, to point the player to it.</summary>
+    public void JumpNextLevelButton()
+    {
+        Animator animator = HudObject<Animator>(NextLevelButton);
+        animator.Play(NextLevelJumpState);
+    }
+
+    private static string TitleSuffix(int n)
+    {
+        State state = K.State;
+        if (state.WonLevels.GetValue(n) > 0)
+        {
+            return " (COMPLETED)";
+        }
+
+        return state.SkippedLevels.GetValue(n) ? " (SKIPPED)" : "";
+    }
+
+    // Keeps the active level number on a level the player may play: a won or skipped level of the map stays,
+    // anything else starts again from level 1.
+    private static void NormaliseActiveLevelNum()
+    {
+        State state = K.State;
+        int n = ActiveLevelNum.Value;
+        bool reached = state.WonLevels.GetValue(n) > 0 || state.SkippedLevels.GetValue(n);
+        if (!reached || n < 1 || n > LevelMaps.NumLevels)
+        {
+            ActiveLevelNum.Value = 1;
+        }
+    }
+
+    private async Task StartUp()
+    {
+        _changingLevel = true;
+        try
+        {
+            FillHeightMaterials(MinHeightMaterials);
+            _swipeDetector?.OnSwipe += QueueMove;
+            NormaliseActiveLevelNum();
+            JumpToStartLevel();
+
+            bool orthographic = Conf.orthographic_cam != FlipOrthographicCam;
+            Framer().UseOrthographic = orthographic;
+            _swipeDetector?.Orthographic = orthographic;
+            _tutorial = orthographic ? OrthographicTutorial : Tutorial;
+
+            Hub.Game_Ready();
+            await StartActiveLevel();
+        }
+        finally
+        {
+            _changingLevel = false;
+        }
+    }
+
+    private void JumpToStartLevel()
+    {
+        if (StartLevelName == null)
+        {
+            return;
+        }
+
+        int n = LevelMaps.Get1BasedLevelNumByLevelName(StartLevelName);
+        if (n < 0)
+        {
+            DebugX.LogWarning($"The start level \"{StartLevelName}\" is not in the level map \"{LevelMaps.LevelMapName}\"; starting normally");
+            return;
+        }
+
+        ActiveLevelNum.Value = n;
+    }
+
+    private void RunLevelChange(Func<Task> change)
+    {
+        if (_changingLevel)
+        {
+            return;
+        }
+
+        Run(async () =>
+        {
+            _changingLevel = true;
+            try
+            {
+                await change();
+            }
+            finally
+            {
+                _changingLevel = false;
+            }
+        });
+    }
+
+    private async Task JumpToNextLevelFlow()
+    {
+        // Skipping a locked level for points comes with the skip offer; until then a locked level stays closed.
+        // Past the last level there is nothing to go to.
+        int n = ActiveLevelNum.Value;
+        if (n >= LevelMaps.NumLevels || !IsLevelUnlocked(n + 1))
+        {
+            return;
+        }
+
+        await Hub.Level_Next(_didUserWinActiveLevel);
+        EndActiveLevel();
+        ActiveLevelNum.Value += 1;
+        await StartActiveLevel();
+    }
+
+    private async Task JumpToPrevLevelFlow()
+    {
+        // Before the first level there is nothing to go to.
+        if (ActiveLevelNum.Value <= 1)
+        {
+            return;
+        }
+
+        Hub.Level_Prev();
+        EndActiveLevel();
+        ActiveLevelNum.Value -= 1;
+        await StartActiveLevel();
+    }
+
+    private async Task RestartLevelFlow()
+    {
+        EndActiveLevel();
+        await Hub.Level_Restart();
+        await StartActiveLevel();
+    }
+
+    private void ShowLevelEnd(string message)
+    {
+        LevelCompletePanel panel = levelCompleteCanvas ?? throw MissingReference(nameof(levelCompleteCanvas));
+        panel.Message = message;
+        panel.GameObject.SetActive(true);
+    }
+
+    private void PlayHighPriority(AudioClip? clip) => Sounds().PlayHighPriority(clip ?? throw MissingReference("end-of-level sound"), EndOfLevelVolume);
+
+    private void PlayDropSound() => Sounds().PlayLowPriority(PlayerDropClip ?? throw MissingReference(nameof(PlayerDropClip)), DropVolume);
+
+    private static AudioManager Sounds() => AudioManager.Instance ?? throw new InvalidOperationException("There is no audio manager");
+}

@@ -1,0 +1,85 @@
+using Vantor;
+
+namespace SpecificGame;
+
+/// <summary>Swipes and keys: the queue of swipes to play, the arrow keys and the level shortcuts.</summary>
+public sealed partial class Game
+{
+    private static readonly (Key Key, Direction Direction)[] ArrowKeys =
+    [
+        (Key.LeftArrow, Direction.Left),
+        (Key.RightArrow, Direction.Right),
+        (Key.UpArrow, Direction.Up),
+        (Key.DownArrow, Direction.Down),
+    ];
+
+    /// <summary>
+    /// Takes a swipe into the queue while play runs. The first swipe of a level visit starts it. The queue never
+    /// holds three different directions: once it holds two, only repeats of the latest join it.
+    /// </summary>
+    public void QueueMove(Direction dir)
+    {
+        if (_gameTimer.IsPaused)
+        {
+            return;
+        }
+
+        if (!_moveStarted)
+        {
+            _moveStarted = true;
+            Hub.Level_Start();
+        }
+
+        int distinct = _directionQueue.Distinct().Count();
+        if (distinct <= 1 || (distinct == 2 && dir == _directionQueue[^1]))
+        {
+            _directionQueue.Add(dir);
+        }
+    }
+
+    // The level shortcuts act like the HUD's buttons, also while the end-of-level panel is up; like the buttons,
+    // they are ignored while a level is being left or built.
+    private void HandleInput()
+    {
+        HandleShortcuts();
+
+        if (_gameTimer.IsPaused)
+        {
+            return;
+        }
+
+        foreach ((Key key, Direction direction) in ArrowKeys)
+        {
+            if (Input.GetKeyDown(key))
+            {
+                QueueMove(direction);
+            }
+        }
+
+        // The system back button.
+        if (Application.Platform == RuntimePlatform.Android && Input.GetKeyDown(Key.Escape))
+        {
+            Application.Quit();
+        }
+    }
+
+    private void HandleShortcuts()
+    {
+        if (Input.GetKeyDown(Key.R))
+        {
+            RestartLevel();
+        }
+        else if (Input.GetKeyDown(Key.N) && HudObject<Button>(NextLevelButton).Interactable)
+        {
+            JumpToNextLevel();
+        }
+        else if (Input.GetKeyDown(Key.P) && HudObject<Button>(PrevLevelButton).Interactable)
+        {
+            JumpToPrevLevel();
+        }
+        else if (Input.GetKeyDown(Key.Escape) && levelCompleteCanvas is { GameObject.ActiveSelf: true } panel)
+        {
+            panel.Close();
+        }
+    }
+}

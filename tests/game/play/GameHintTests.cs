@@ -1,0 +1,77 @@
+using Vantor;
+
+using static SpecificGame.Tests.ControllerScene;
+
+namespace SpecificGame.Tests;
+
+public sealed class GameHintTests
+{
+    private static Config Hints => new() { TMP_enable_hints = true };
+
+    [Fact]
+    public void TheHintShowsTheShortestSolution_FollowingItKeepsIt_AndDeviatingClearsIt()
+    {
+        // QEL08: up, then right twice around the lava.
+        using var scene = new ControllerScene(["QEL08"], Hints);
+        scene.Start();
+        scene.Host.RunUntil(() => Solution.Length > 0);
+
+        const string Hint = "Solution: U, R, R\nMoves: 3";
+        Assert.Equal(Hint, Solution);
+        Assert.Equal(["Solver Started", "Solver Ended"], scene.Logged.Where(line => line.StartsWith("Solver", StringComparison.Ordinal)));
+
+        // Against the edges: nothing moves, so the hint stays.
+        scene.Swipe(Direction.Left, Direction.Down);
+        Assert.Equal(Hint, Solution);
+
+        scene.Swipe(Direction.Up, Direction.Right);
+        Assert.Equal(Hint, Solution);
+
+        scene.Swipe(Direction.Up);
+        Assert.Equal("", Solution);
+
+        // Once cleared, the hint stays cleared for the visit, even on the solution's path.
+        scene.Swipe(Direction.Down, Direction.Right);
+        Assert.Equal("", Solution);
+    }
+
+    [Fact]
+    public void WithoutTheSwitchNoSearchRuns()
+    {
+        using var scene = new ControllerScene(["QEL08"]);
+        scene.Start();
+        scene.Host.StepFrames(30);
+
+        Assert.Equal("", Solution);
+        Assert.DoesNotContain(scene.Logged, line => line.StartsWith("Solver", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ARestartCancelsTheRunningSearchAndStartsANewOne()
+    {
+        // A large level, so the search is still running when the level restarts.
+        using var scene = new ControllerScene(["Target"], Hints);
+        scene.Start();
+
+        scene.Press(Key.R);
+        scene.WaitForReady(2);
+        scene.Host.RunUntil(() => Count(scene, "Solver Canceled") == 1);
+
+        Assert.Equal(2, Count(scene, "Solver Started"));
+        Assert.Equal(0, Count(scene, "Solver Ended"));
+        Assert.Equal("", Solution);
+
+        // A swipe before the result cancels the search too, and leaves no hint for the visit.
+        scene.Swipe(Direction.Up);
+        scene.Host.RunUntil(() => Count(scene, "Solver Canceled") == 2);
+        Assert.Equal("", Solution);
+    }
+
+    private static int Count(ControllerScene scene, string line)
+    {
+        lock (scene.Logged)
+        {
+            return scene.Logged.Count(logged => logged == line);
+        }
+    }
+}

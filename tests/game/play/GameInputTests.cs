@@ -1,0 +1,123 @@
+using Vantor;
+
+using static SpecificGame.Tests.ControllerScene;
+
+namespace SpecificGame.Tests;
+
+public sealed class GameInputTests
+{
+    [Fact]
+    public void SeveralArrowKeysInOneFrameQueueTheirDirections_UpBeforeDown()
+    {
+        // QEL03: the piece at (2, 1) on the bottom row goes up to (1, 1) and back down; down first would hit the edge.
+        using var scene = new ControllerScene(["QEL03"]);
+        scene.Start();
+
+        scene.Press(Key.DownArrow, Key.UpArrow);
+        scene.Host.RunUntil(() => scene.Host.Clock.Seconds > 2);
+        Assert.Equal((2, 1), (Assert.Single(Pieces).PlayerData.X, Pieces[0].PlayerData.Z));
+        Controller.RestartLevel();
+        scene.WaitForReady(2);
+
+        Assert.Contains("Level_Lost(2)", scene.Hub.Heard);
+    }
+
+    [Fact]
+    public void TheShortcutKeysActLikeTheButtons_AlsoWhileThePanelIsUp()
+    {
+        using var scene = new ControllerScene(["QEL01", "QEL03"]);
+        scene.Start();
+
+        // Nothing before the first level, and the next one is locked.
+        scene.Press(Key.P, Key.N);
+        scene.Host.Step();
+        Assert.Equal(1, GameState.Infra.ActiveLevelNum.Value);
+
+        scene.Swipe(Direction.Up);
+        Assert.NotNull(Panel);
+        scene.Press(Key.R);
+        scene.Host.Step();
+        Assert.Equal(["Level_Won(1)", "Level_Restart", "Level_Ready(False)"], scene.Hub.Heard[^3..]);
+        Assert.Null(Panel);
+
+        scene.Press(Key.N);
+        scene.Host.Step();
+        Assert.Equal(2, GameState.Infra.ActiveLevelNum.Value);
+
+        scene.Press(Key.P);
+        scene.Host.Step();
+        Assert.Equal(1, GameState.Infra.ActiveLevelNum.Value);
+        Assert.Equal(["Level_Next(False)", "Level_Ready(False)", "Level_Prev", "Level_Ready(False)"], scene.Hub.Heard[^4..]);
+    }
+
+    [Fact]
+    public void ShortcutsAreIgnoredWhileALevelIsBeingLeft()
+    {
+        using var scene = new ControllerScene(["QEL01", "QEL03"]);
+        GameState.Infra.UnlockAllLevels.Value = true;
+        scene.Start();
+        scene.Hub.RestartGate = new TaskCompletionSource();
+
+        scene.Press(Key.R);
+        scene.Press(Key.R);
+        scene.Press(Key.N);
+        Controller.RestartLevel();
+        scene.Host.Step();
+        scene.Hub.RestartGate.SetResult();
+        scene.WaitForReady(2);
+        scene.Host.StepFrames(2);
+
+        Assert.Equal(1, scene.Hub.Count("Level_Restart"));
+        Assert.Equal(0, scene.Hub.Count("Level_Next"));
+        Assert.Equal(2, scene.Hub.Count("Level_Ready"));
+    }
+
+    [Fact]
+    public void EscapeOrATapClosesTheEndOfLevelPanel_AndTheLevelStaysEnded()
+    {
+        using var scene = new ControllerScene(["QEL08"]);
+        scene.Start();
+        scene.Swipe(Direction.Right);
+        Assert.Equal("LEVEL 1 LOST!", Panel);
+
+        scene.Press(Key.Escape);
+        Assert.Null(Panel);
+
+        // The level stays lost: no new swipe is taken.
+        scene.Swipe(Direction.Up);
+        Assert.Equal(0, scene.Hub.Count("Level_Start") - 1);
+
+        scene.Click(Restart);
+        scene.Swipe(Direction.Right);
+        scene.Click(Scene.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == LevelCompletePanel.CardName));
+        Assert.Null(Panel);
+        Assert.False(Application.IsQuitRequested);
+    }
+
+    [Fact]
+    public void OnAndroidTheBackButtonQuitsDuringPlay_ButOnlyClosesThePanel()
+    {
+        using var scene = new ControllerScene(["QEL08"], platform: RuntimePlatform.Android);
+        scene.Start();
+        scene.Swipe(Direction.Right);
+
+        scene.Press(Key.Escape);
+        Assert.Null(Panel);
+        Assert.False(Application.IsQuitRequested);
+
+        scene.Click(Restart);
+        scene.Press(Key.Escape);
+        Assert.True(Application.IsQuitRequested);
+    }
+
+    [Fact]
+    public void OnTheDesktopEscapeDuringPlayDoesNotQuit()
+    {
+        using var scene = new ControllerScene(["QEL08"]);
+        scene.Start();
+
+        scene.Press(Key.Escape);
+
+        Assert.False(Application.IsQuitRequested);
+    }
+}
