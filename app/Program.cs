@@ -41,9 +41,8 @@ catch (DeploymentSettingsException error)
     return UsageError;
 }
 
-deployment.Apply();
 string dataFolder = options.DataDir ?? DataFolders.Default();
-var scene = new GameSceneSettings(options.Level, Orthographic: options.Ortho);
+var scene = new GameSceneSettings(options.Level, options.Ortho, deployment);
 return options.Headless ? RunHeadless() : RunInWindow();
 
 int RunInWindow()

@@ -136,11 +136,13 @@ public sealed class DeploymentSettings
 
     /// <summary>
     /// Fills the deployment's fields of the application identity (the privacy policy and the identifiers) and points
-    /// the telemetry at its endpoint.
+    /// the configuration loader, the telemetry and the country lookup at their hosts.
     /// </summary>
     public void Apply()
     {
+        KBase.ConfigStoreBaseUrl = ConfigCdn;
         BeaconSender.TelemetryBaseUrl = Telemetry;
+        GeoLocationUtils.GeoLocationUrl = Geo;
         AppInfo.privacy_policy = PrivacyPolicy;
         foreach ((string field, string? value) in Identifiers)
         {

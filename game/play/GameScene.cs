@@ -1,20 +1,39 @@
+using Plovix.Plovlib;
+
 using Vantor;
 
 namespace SpecificGame;
 
 /// <summary>
-/// The game scene, in one place: the camera, the light, the sound, the controller with its board templates and
-/// swipe detector, and the HUD with the end-of-level panel and the tutorials. The app and the scene tests both
-/// build the scene with this.
+/// The game scene, in one place and in execution order: the bootstrap with the library's start-up, the service
+/// manager and the lifecycle hub, then the camera, the light, the sound, the touch manager, the controller with its
+/// board templates and swipe detector, and the HUD with the end-of-level panel and the tutorials. The app and the
+/// scene tests both build the scene with this.
 /// </summary>
 public static class GameScene
 {
     public static void Compose(GameSceneSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
+        K.Deployment = settings.Deployment;
+        K.EssentialInit();
+        new GameObject("K").AddComponent<K>();
+        new GameObject("Services").AddComponent<PlovlibInfraServiceManager>();
+        new GameObject("GameCentral").AddComponent<GameCentral>();
+        ComposePlay(settings);
+    }
+
+    /// <summary>
+    /// The game's own objects without the start-up in front of them, for scenes whose state, configuration, level
+    /// map and hub the caller has set up.
+    /// </summary>
+    public static void ComposePlay(GameSceneSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
         Camera camera = CreateCamera();
         CreateLight();
         new GameObject("Audio").AddComponent<AudioManager>();
+        new GameObject("Touch").AddComponent<TouchManager>().Camera = camera;
         Game game = CreateController(settings, camera);
         CreateHud(game);
     }

@@ -6,4 +6,8 @@ namespace SpecificGame;
 /// level otherwise.
 /// </param>
 /// <param name="Orthographic">Use the other camera mode than the configured one for this run.</param>
-public sealed record GameSceneSettings(string? StartLevel = null, bool Orthographic = false);
+/// <param name="Deployment">
+/// The hosts and identifiers the run talks to; without one, the configuration store and the telemetry and geolocation
+/// services are whatever was set before (tests set their own).
+/// </param>
+public sealed record GameSceneSettings(string? StartLevel = null, bool Orthographic = false, DeploymentSettings? Deployment = null);

@@ -83,14 +83,15 @@ public abstract partial class RemoteConfigBase
         ArgumentNullException.ThrowIfNull(stickyPropertyValues);
         // Entries are replaced, never changed, so a copy of the map is a stable picture for the worker thread.
         Dictionary<string, StickyPropertyValue> snapshot = new(stickyPropertyValues);
-        await StickyConfigValuesSemaphore.WaitAsync();
+        AsyncSemaphore turns = _stickyConfigValuesSemaphore;
+        await turns.WaitAsync();
         try
         {
             await StorageUtils.SaveObject(snapshot, StickyConfigValuesStorageName, prettify: true, useWorkerThread: true);
         }
         finally
         {
-            StickyConfigValuesSemaphore.Release();
+            turns.Release();
         }
     }
 

@@ -23,7 +23,7 @@ public abstract partial class RemoteConfigBase
     public const string CachedConfigSettingsStorageName = "CachedConfigSettings";
     public const string StickyConfigValuesStorageName = "StickyConfigValues";
 
-    private static readonly AsyncSemaphore StickyConfigValuesSemaphore = new(0, 1);
+    private static AsyncSemaphore _stickyConfigValuesSemaphore = new(0, 1);
 
     private static AsyncManualResetEvent _localLoadDoneEvent = new();
     private static AsyncManualResetEvent _loadDoneEvent = new();
@@ -144,6 +144,9 @@ public abstract partial class RemoteConfigBase
         _localLoadDoneEvent = new AsyncManualResetEvent();
         _loadDoneEvent = new AsyncManualResetEvent();
         _filesPersistedDoneEvent = new AsyncManualResetEvent();
+
+        // A run ended during a write never gets to release the lock it holds.
+        _stickyConfigValuesSemaphore = new AsyncSemaphore(0, 1);
     }
 
     private ConfigBase NewRecord() => (ConfigBase)Activator.CreateInstance(_configType)!;

@@ -6,9 +6,63 @@ using Vantor;
 
 namespace Plovix.Plovlib;
 
-/// <summary>The bootstrap's scene component.</summary>
-public abstract class KBase : Component
+/// <summary>
+/// The bootstrap's scene component: the library's run-wide records that the start-up fills, the debug beacon, the
+/// background start-up and the capture of the engine's error log lines.
+/// </summary>
+public abstract partial class KBase : Component
 {
+    public const string EssentialInitMark = "KBase.EssentialInit";
+
+    /// <summary>The configuration loader of the run; null until the bootstrap component has made it.</summary>
+    public static RemoteConfigBase? RemoteConfigBase { get; private protected set; }
+
+    /// <summary>The root state container of the run; null until the essential initialisation has made it.</summary>
+    public static StateBase? StateBase { get; private protected set; }
+
+    public static InfraState? InfraState => InfraState.Instance;
+
+    /// <summary>The library's part of the configuration in force; null before a loader exists.</summary>
+    public static ConfigBase? InfraConf => RemoteConfigBase?.GetConfigBase();
+
+    /// <summary>Where the configuration store lives, without a trailing slash; a deployment setting the game sets at start.</summary>
+    public static string? ConfigStoreBaseUrl { get; set; }
+
+    /// <summary>Gives the text of a built-in resource by name; tests give built-in settings of their own.</summary>
+    internal static Func<string, string?> LoadResource { get; set; } = Resources.LoadText;
+
+    /// <summary>Logs the experiment values the configuration in force selected; never fails.</summary>
+    public static void LogCurrentExperimentGroups()
+    {
+        try
+        {
+            if (RemoteConfigBase is not { } loader)
+            {
+                return;
+            }
+
+            IEnumerable<string> groups = loader.SelectedExperimentValues.Select(static e => string.Format(CultureInfo.InvariantCulture, "{0}: {1}", e.Key, e.Value));
+            DebugX.Log("EXPERIMENTS: " + string.Join(", ", groups));
+        }
+        catch (Exception)
+        {
+            // A report for the logs must not stop the start-up or a configuration load.
+        }
+    }
+
+    /// <summary>Lets the queued beacons leave, then ends the application, even when they could not be sent.</summary>
+    public static async Task Quit()
+    {
+        try
+        {
+            await BeaconSender.Flush();
+        }
+        finally
+        {
+            Application.Quit();
+        }
+    }
+
     /// <summary>
     /// Sends one event straight to the telemetry endpoint, bypassing the beacon sender's queue: for start-up, for
     /// errors before the sender is activated, and for failures of the sender itself. Not awaited; a failure is only

@@ -1,11 +1,20 @@
+using Vantor;
+
 namespace Plovix.Plovlib;
 
-/// <summary>The bootstrap component typed with the game's configuration record and root state container.</summary>
+/// <summary>
+/// The bootstrap typed with the game's configuration record and root state container. The game's static essential
+/// initialisation runs <see cref="EssentialInitStart"/>, its own identity set-up, then <see cref="EssentialInitEnd"/>
+/// before any scene component exists; the component itself, first of all components, loads the configuration and
+/// starts the background start-up.
+/// </summary>
+[ScriptExecutionOrder(-9999)]
 public abstract class KBase<TConfig, TState> : KBase
     where TConfig : ConfigBase
     where TState : StateBase, new()
 {
     private static TState? _state;
+    private static RemoteConfig<TConfig>? _remoteConfig;
 
     /// <summary>The game's root state container, created by the essential initialisation.</summary>
     public static TState State
@@ -16,4 +25,102 @@ public abstract class KBase<TConfig, TState> : KBase
 
     /// <summary>The current configuration record, or null before a loader exists.</summary>
     public static TConfig? Conf => RCBase.Loader?.GetConfigBase() as TConfig;
+
+    /// <summary>The game's hook after every configuration load; the record is null after an unexpected failure.</summary>
+    protected virtual void AfterRemoteConfigLoaded(TConfig? config)
+    {
+    }
+
+    /// <summary>The game's hook at the end of the component's creation step, with the configuration and state in place.</summary>
+    protected virtual void AwakeInit()
+    {
+    }
+
+    /// <summary>The start time, the main thread and the data folder, and a clean slate for the run.</summary>
+    protected static void EssentialInitStart()
+    {
+        TimeUtils.InitOnMainThread();
+        AsyncUtils.InitOnMainThread();
+        StorageUtils.InitOnMainThread();
+        ForgetEarlierRun();
+        _state = null;
+        _remoteConfig = null;
+    }
+
+    /// <summary>The state container, the run's numbers and the engine log capture; needs the identity set.</summary>
+    protected static void EssentialInitEnd()
+    {
+        using (ProfilingUtils.ProfileSection("KBase.EssentialInitEnd.Sync"))
+        {
+            DebugX.AssertSet("AppInfo.Init");
+            try
+            {
+                SendDebugBeacon("app.sanity", "info");
+                DebugX.MarkSet("State.Created");
+                var state = new TState();
+                _state = state;
+                StateBase = state;
+                Dictionary<string, object> runStartFields = [];
+                InfraStateLogic.MarkRunStart(runStartFields);
+                BeaconSender.Commons.TakeRunStartFields(runStartFields);
+                DebugX.Log("Hostname: " + AppInfo.hostname);
+                CaptureEngineLog();
+            }
+            catch (Exception error)
+            {
+                DebugX.LogError("The essential initialisation failed: " + error);
+                throw;
+            }
+
+            DebugX.MarkSet(EssentialInitMark);
+        }
+    }
+
+    protected sealed override void Awake()
+    {
+        DebugX.AssertSet(EssentialInitMark);
+        GameObject.DontDestroyOnLoad(GameObject);
+        using (ProfilingUtils.ProfileSection("KBase.SyncInit.Sync"))
+        {
+            var loader = new RemoteConfig<TConfig>(ConfigUrl(), LoadResource);
+            RCBase.Loader = loader;
+            loader.OnConfigLoaded += static _ => LogCurrentExperimentGroups();
+            loader.OnConfigLoaded += AfterRemoteConfigLoaded;
+            RemoteConfigBase = loader;
+            AsyncUtils.StartAsyncRunNoAwait(() => StartAsyncInit(loader));
+            DebugX.MarkSet(RCBase.LocalReadyMark);
+            LogCurrentExperimentGroups();
+            _remoteConfig = loader;
+        }
+
+        ApplyGraphicsQuality();
+        InfraState.Created.ForceQualityLevel.OnChange += static (_, _) => ApplyGraphicsQuality();
+        AwakeInit();
+    }
+
+    private static string ConfigUrl()
+    {
+        string baseUrl = ConfigStoreBaseUrl
+            ?? throw new InvalidOperationException("The configuration store's address (KBase.ConfigStoreBaseUrl) is not set");
+        return baseUrl + "/" + AppInfo.system_name + "/config." + RemoteConfigBase.GetConfigOSName() + ".json";
+    }
+
+    // Levels are counted from 1 here and from 0 by the engine; 0 leaves the quality as it is.
+    private static void ApplyGraphicsQuality()
+    {
+        int forced = InfraState.Created.ForceQualityLevel.Value;
+        int level = forced > 0 ? forced : _remoteConfig?.GetConfig()?.gfx_quality ?? 0;
+        if (level <= 0)
+        {
+            return;
+        }
+
+        if (level > QualitySettings.Count)
+        {
+            DebugX.LogWarning($"Graphics quality {level} is not one of the levels 1 to {QualitySettings.Count}; the quality is left as it is");
+            return;
+        }
+
+        QualitySettings.SetQualityLevel(level - 1, applyExpensiveChanges: true);
+    }
 }

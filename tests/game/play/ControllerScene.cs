@@ -68,7 +68,7 @@ public sealed class ControllerScene : IDisposable
         Host.Load(() =>
         {
             new GameObject("GameCentral").AddComponent<GameCentral>();
-            GameScene.Compose(settings);
+            GameScene.ComposePlay(settings);
         });
     }
 

@@ -47,6 +47,25 @@ public class DeploymentSettingsTests
     }
 
     [Fact]
+    public void TheConfigurationStoreAndTheCountryLookupGoToTheDeploymentsHosts()
+    {
+        DeploymentSettings settings = DeploymentSettings.Load(["--config-cdn", "http://127.0.0.1:9/store/", "--geo", "http://127.0.0.1:9/where"], NoEnvironment);
+        using var identity = new AppInfoSnapshot();
+        try
+        {
+            settings.Apply();
+
+            Assert.Equal("http://127.0.0.1:9/store", KBase.ConfigStoreBaseUrl);
+            Assert.Equal("http://127.0.0.1:9/where", GeoLocationUtils.GeoLocationUrl);
+        }
+        finally
+        {
+            KBase.ConfigStoreBaseUrl = null;
+            GeoLocationUtils.GeoLocationUrl = null;
+        }
+    }
+
+    [Fact]
     public void TheEnvironmentOverridesTheFile_AndTheCommandLineOverridesBoth()
     {
         Dictionary<string, string> environment = new()
