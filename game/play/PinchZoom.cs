@@ -17,14 +17,24 @@ public sealed class PinchZoom : Component
 
     [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The game's name for the camera it zooms")]
     private Camera? theCamera;
+    private float _perspectiveZoomSpeed = 0.1f;
+    private float _orthoZoomSpeed = 0.5f;
 
     /// <summary>Degrees of field of view per pixel the fingers close.</summary>
     [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The game's name for the scene setting")]
-    public float perspectiveZoomSpeed { get; set; } = 0.1f;
+    public float perspectiveZoomSpeed
+    {
+        get => _perspectiveZoomSpeed;
+        set => _perspectiveZoomSpeed = PositiveSpeed(value);
+    }
 
     /// <summary>Orthographic size per pixel the fingers close.</summary>
     [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The game's name for the scene setting")]
-    public float orthoZoomSpeed { get; set; } = 0.5f;
+    public float orthoZoomSpeed
+    {
+        get => _orthoZoomSpeed;
+        set => _orthoZoomSpeed = PositiveSpeed(value);
+    }
 
     protected override void Start()
     {
@@ -52,4 +62,9 @@ public sealed class PinchZoom : Component
             theCamera.FieldOfView = Math.Clamp(theCamera.FieldOfView + (diff * perspectiveZoomSpeed), MinFieldOfView, MaxFieldOfView);
         }
     }
+
+    // NaN or infinity would hand the camera a size or field of view it refuses; zero or less would stop or turn the zoom.
+    private static float PositiveSpeed(float value) => value > 0 && float.IsFinite(value)
+        ? value
+        : throw new ArgumentOutOfRangeException(nameof(value), value, "The zoom speed is a finite number above 0");
 }

@@ -39,6 +39,20 @@ public sealed class PinchZoomTests
         Assert.Equal(75, camera.FieldOfView, 3);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-0.1f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void ASpeedThatIsNotAPositiveNumberIsRefused(float speed)
+    {
+        var zoom = new PinchZoom();
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => zoom.perspectiveZoomSpeed = speed);
+        Assert.Throws<ArgumentOutOfRangeException>(() => zoom.orthoZoomSpeed = speed);
+        Assert.Equal((0.1f, 0.5f), (zoom.perspectiveZoomSpeed, zoom.orthoZoomSpeed));
+    }
+
     // Only two fingers pinch: one finger drags, and three are some other gesture.
     [Theory]
     [InlineData(1)]

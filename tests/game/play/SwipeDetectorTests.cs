@@ -120,6 +120,25 @@ public sealed class SwipeDetectorTests
         Assert.Equal([Direction.Up], swipes);
     }
 
+    // A swipe that names no direction still ends where it reached: the next swipe is measured from there, so the
+    // further 100 pixels alone are too short to fire.
+    [Theory]
+    [InlineData(false, 200, 200, 100, 0)]
+    [InlineData(true, 200, 0, 0, 100)]
+    public void ASwipeThatFiresNothingStillMovesItsStart(bool orthographic, float dx, float dy, float furtherX, float furtherY)
+    {
+        using var host = new HeadlessHost();
+        List<Direction> swipes = Load(host, detector => detector.Orthographic = orthographic);
+        Vector2 reached = _start + new Vector2(dx, dy);
+
+        host.Input.Enqueue(Frame(Finger(0, TouchPhase.Began, _start)));
+        host.Input.Enqueue(Frame(Finger(0, TouchPhase.Moved, reached)));
+        host.Input.Enqueue(Frame(Finger(0, TouchPhase.Moved, reached + new Vector2(furtherX, furtherY))));
+        host.StepFrames(3);
+
+        Assert.Empty(swipes);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-150)]

@@ -63,6 +63,40 @@ public sealed class TouchManagerTests
         Assert.Equal(["tap Upper"], Seen());
     }
 
+    // The finger wanders across the block before lifting: the tap reports where it first touched the block.
+    [Fact]
+    public void ATapCarriesTheHitFromWhenTheFingerStartedTouching()
+    {
+        using HeadlessHost host = Load();
+        Vector3 wandered = _camera.WorldToScreenPoint(new Vector3(-1.8f, 0.3f, -0.5f));
+        var elsewhereOnLeft = new Vector2(wandered.X, wandered.Y);
+
+        Down(host, ScreenPoint(_left));
+        Hold(host, elsewhereOnLeft, 0.05f);
+        Release(host, elsewhereOnLeft);
+
+        Assert.Equal(["tap Left"], Seen());
+        Assert.True(Vector3.Distance(new Vector3(-2, 0, -0.5f), _events[0].Hit.Point) < 1e-3f, $"hit at {_events[0].Hit.Point}");
+    }
+
+    // With a tap window longer than the long press, a release after the long press fired is still no tap.
+    [Fact]
+    public void AReleaseAfterALongPressIsNoTapEvenWithinTheTapTime()
+    {
+        using HeadlessHost host = Load(manager =>
+        {
+            manager.LongPressDuration = 0.2f;
+            manager.TapMaxDuration = 1;
+        });
+        Vector2 onLeft = ScreenPoint(_left);
+
+        Down(host, onLeft);
+        Hold(host, onLeft, 0.4f);
+        Release(host, onLeft);
+
+        Assert.Equal(["long Left"], Seen());
+    }
+
     // The finger reaches the right block 0.2 s after going down on the left one: its press counts from there.
     [Fact]
     public void SlidingOntoAnotherObjectRestartsTheLongPressTiming()
@@ -180,7 +214,7 @@ public sealed class TouchManagerTests
         Assert.Equal((0.5f, 0.3f), (manager.LongPressDuration, manager.TapMaxDuration));
     }
 
-    private HeadlessHost Load()
+    private HeadlessHost Load(Action<TouchManager>? configure = null)
     {
         var host = new HeadlessHost();
         host.Load(() =>
@@ -198,6 +232,7 @@ public sealed class TouchManagerTests
             manager.Camera = _camera;
             manager.OnAssetTap += (asset, hit) => _events.Add(("tap", asset, hit));
             manager.OnAssetLongPress += (asset, hit) => _events.Add(("long", asset, hit));
+            configure?.Invoke(manager);
         });
         return host;
     }
