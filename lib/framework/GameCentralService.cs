@@ -17,6 +17,13 @@ public sealed class GameCentralService : ServiceBase
             ? hub
             : throw new InvalidOperationException("The lifecycle hub (GameCentral) is not in the scene");
 
+    // A later engine run in this process creates the shared instance again, in the foreground and not paused.
+    public override void Create()
+    {
+        isFocused = true;
+        isPaused = false;
+    }
+
     public override void Begin() => Hub.App_Open();
 
     public override void FocusChanged(bool hasFocus)

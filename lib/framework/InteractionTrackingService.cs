@@ -21,15 +21,23 @@ public sealed class InteractionTrackingService : ServiceBase
 
     private int _lastFlushTimeMs;
 
+    // The level number this service listens to, so that creating it again in a later run does not listen twice.
+    private IntStateProperty? _levelNum;
+
     public static InteractionTrackingService Instance => _instance ??= new InteractionTrackingService();
 
     public override void Create()
     {
         _sb = new StringBuilder();
+        _lastFrameTouchData = null;
         _lastFlushTimeMs = 0;
+        if (_levelNum != null)
+        {
+            _levelNum.OnChange -= FlushLevelLeft;
+        }
 
-        // The records so far belong to the level being left.
-        InfraState.Created.ActiveLevelNum.OnChange += (previous, _) => Flush(previous);
+        _levelNum = InfraState.Created.ActiveLevelNum;
+        _levelNum.OnChange += FlushLevelLeft;
     }
 
     public override void Tick()
@@ -89,6 +97,9 @@ public sealed class InteractionTrackingService : ServiceBase
     {
         data.AppendFormat(CultureInfo.InvariantCulture, ",{0},{1}", (int)x, (int)y);
     }
+
+    // The records so far belong to the level being left.
+    private void FlushLevelLeft(int previous, int current) => Flush(previous);
 
     // -1 stands for the active level.
     private void Flush(int levelNum)

@@ -16,6 +16,9 @@ public sealed class MemoryTrackService : ServiceBase
 
     public static MemoryTrackService Instance => _instance ??= new MemoryTrackService();
 
+    // A later engine run in this process creates the shared instance again; its clock starts from zero.
+    public override void Create() => _lastTime = float.MinValue;
+
     public override void Tick()
     {
         ConfigBase? conf = RCBase.conf;

@@ -55,6 +55,10 @@ public sealed class SessionService : ServiceBase
 
     public override void Create()
     {
+        // A later engine run in this process creates the shared instance again; nothing of the earlier run carries over.
+        _isFocused = true;
+        _isPaused = false;
+        _sessionStartUnixTimeMs = -1;
         _screenTimer = new GameTimer();
         _screenSecondsAtSessionStart = 0;
         _lastInactiveUnixTimeMs = TimeUtils.UnixTimeMs;

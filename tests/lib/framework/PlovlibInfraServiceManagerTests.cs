@@ -1,11 +1,13 @@
+using System.Numerics;
+
 using Vantor;
 
 namespace Plovix.Plovlib.Tests;
 
 public sealed class PlovlibInfraServiceManagerTests : IDisposable
 {
-    private readonly TelemetryRun _run = new();
-    private readonly AppEventsRecorder _hubEvents = new();
+    private TelemetryRun _run = new();
+    private AppEventsRecorder _hubEvents = new();
     private PlovlibInfraServiceManager _manager = null!;
 
     public PlovlibInfraServiceManagerTests() => ForgetServices();
@@ -68,6 +70,41 @@ public sealed class PlovlibInfraServiceManagerTests : IDisposable
     }
 
     [Fact]
+    public void ALaterRunInTheSameProcessStartsTheSharedServicesAfresh()
+    {
+        // The first run ends in the background, with the pointer held and the memory figures just reported.
+        ConfigBase conf = new() { memory_stats_interval = 30, touch_flush_interval_ms = 60_000 };
+        TestConfig.Use(conf);
+        Load();
+        _run.Host.Input.Enqueue(Pointing(4, 6));
+        _run.Host.Step();
+        _run.Host.SetFocus(false);
+        _run.Host.SetPaused(true);
+        _run.Host.Input.Enqueue(Pointing(4, 6));
+        _run.Host.Step(40);
+        _run.Host.Quit();
+        _run.Dispose();
+
+        _run = new TelemetryRun();
+        _hubEvents = new AppEventsRecorder();
+        TestConfig.Use(conf);
+        Load();
+        _run.Host.Input.Enqueue(Pointing(4, 6));
+        _run.Host.Step();
+        int touchedAt = TimeUtils.RealtimeSinceStartupMs;
+        _run.Host.Step();
+        int releasedAt = TimeUtils.RealtimeSinceStartupMs;
+        _run.Host.SetFocus(false);
+        _run.Host.SetPaused(true);
+        _run.Infra.ActiveLevelNum.Value = 2;
+
+        Assert.Equal(["App_Open", "App_LoseFocus", "App_Pause"], _hubEvents.Calls);
+        Assert.Equal(["memory.stats"], Tracked("memory."));
+        string touches = Assert.Single(_run.Log.LinesContaining("] app.touches ")).Message;
+        Assert.Contains($"\"touches\":\"{touchedAt},4,6|{releasedAt}|\"", touches);
+    }
+
+    [Fact]
     public void AFailingServiceIsReportedForEachStep_AndTheNextServiceStillRuns()
     {
         List<string> laterSteps = [];
@@ -111,6 +148,8 @@ public sealed class PlovlibInfraServiceManagerTests : IDisposable
             _manager.services.AddRange(first);
         });
     }
+
+    private static InputFrame Pointing(float x, float y) => new() { MousePosition = new Vector2(x, y), MouseButtonsHeld = [0] };
 
     // The events tracked so far whose names start with the prefix, in order.
     private List<string> Tracked(string prefix)

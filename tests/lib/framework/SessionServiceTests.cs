@@ -85,6 +85,27 @@ public sealed class SessionServiceTests : IDisposable
     }
 
     [Fact]
+    public void CreatingItAgainForALaterRunStartsInTheForegroundWithTheRunsOwnSession()
+    {
+        // The earlier run began a second session and ended in the background.
+        _session.Create();
+        _session.FocusChanged(false);
+        _run.Host.Step(31 * 60);
+        _session.FocusChanged(true);
+        _session.FocusChanged(false);
+        _session.PauseChanged(true);
+
+        _session.Create();
+        _raised.Clear();
+        _session.FocusChanged(false);
+        _session.FocusChanged(true);
+        _session.PauseChanged(true);
+
+        Assert.Equal(["deactivated", "activated", "deactivated"], _raised);
+        Assert.Equal(TimeUtils.StartUnixTimeMs, _session.SessionStartUnixTimeMs);
+    }
+
+    [Fact]
     public void ScreenTimeCountsOnlyTheForeground_OverTheRunAndWithinTheSession()
     {
         Assert.Equal(0, _session.ScreenMs);
