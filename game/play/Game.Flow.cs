@@ -68,8 +68,10 @@ public sealed partial class Game
             Hub.Level_Lost(Moves);
         }
 
-        // A move still being animated belongs to the pieces about to go; left running, it would hold up every swipe
-        // of the next visit.
+        // A move still being animated and the swipes still queued belong to the pieces about to go. The frame loop
+        // runs on while a restart waits for the hub: a queued swipe would be played on the board being left, and
+        // its move, with no pieces left to arrive, would hold up every swipe of the next visit.
+        _directionQueue.Clear();
         if (_moveInProgress != null)
         {
             _moveInProgress = null;

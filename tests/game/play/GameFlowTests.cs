@@ -111,6 +111,20 @@ public sealed class GameFlowTests
         Assert.Equal(["Level_Next(False)", "Level_Ready(False)"], scene.Hub.Heard[^2..]);
     }
 
+    [Fact]
+    public void GoingOnFromAnUnfinishedLevelReportsTheLossAfterTheStepToTheNextLevel()
+    {
+        using var scene = new ControllerScene(["QEL01", "QEL03"]);
+        GameState.Infra.UnlockAllLevels.Value = true;
+        scene.Start();
+        scene.Swipe(Direction.Left);
+
+        scene.Click(NextLevel);
+
+        Assert.Equal(["Level_Start", "Level_Next(False)", "Level_Lost(1)", "Level_Ready(False)"], scene.Hub.Heard[^4..]);
+        Assert.Equal(2, GameState.Infra.ActiveLevelNum.Value);
+    }
+
     [Theory]
     [InlineData(false, false, false, false)]
     [InlineData(true, false, false, true)]

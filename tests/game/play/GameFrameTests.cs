@@ -106,5 +106,33 @@ public sealed class GameFrameTests
         Assert.Equal(new Vector3(1, 2, 1), Assert.Single(Pieces).Transform.Position);
     }
 
+    [Fact]
+    public void SwipesStillQueuedWhenALevelIsLeftAreNotPlayedOnIt()
+    {
+        // QEL03: up, then right onto the target. The restart comes while the first swipe is being played.
+        using var scene = new ControllerScene(["QEL03"]);
+        scene.Start();
+        Controller.QueueMove(Direction.Up);
+        Controller.QueueMove(Direction.Right);
+        scene.Host.Step();
+        scene.Hub.RestartGate = new TaskCompletionSource();
+
+        Controller.RestartLevel();
+        scene.Host.StepFrames(60);
+        scene.Hub.RestartGate.SetResult();
+        scene.WaitForReady(2);
+        scene.Host.StepFrames(60);
+
+        Assert.Equal(0, scene.Hub.Count("Level_Won"));
+        Assert.Equal(0, GameState.Points.Value);
+        Assert.Null(Panel);
+        Assert.Equal((2, 1), (Assert.Single(Pieces).PlayerData.X, Pieces[0].PlayerData.Z));
+
+        // The new visit plays from its own start.
+        scene.Swipe(Direction.Up, Direction.Right);
+        Assert.Equal("GAME COMPLETED!", Panel);
+        Assert.Equal(["Level_Won(2)", "Game_Complete"], scene.Hub.Heard[^2..]);
+    }
+
     private static int Thuds(ControllerScene scene) => scene.Host.Audio.Played.Count(played => played.Clip == GameSounds.PlayerDrop);
 }

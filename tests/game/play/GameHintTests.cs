@@ -67,6 +67,28 @@ public sealed class GameHintTests
         Assert.Equal("", Solution);
     }
 
+    [Fact]
+    public void ASwipeMadeAfterTheSearchFoundItsResultButBeforeTheResultIsTakenInLeavesNoHint()
+    {
+        // QEL08 is solved at once. The restart's level is built outside a frame, so the result can only be taken
+        // in at the next frame, after that frame has played the swipe.
+        using var scene = new ControllerScene(["QEL08"], Hints);
+        scene.Start();
+        scene.Hub.RestartGate = new TaskCompletionSource();
+        Controller.RestartLevel();
+        scene.Hub.RestartGate.SetResult();
+        scene.WaitForReady(2);
+        int ended = Count(scene, "Solver Ended");
+        Thread.Sleep(200);
+
+        scene.Swipe(Direction.Up);
+        scene.Host.StepFrames(5);
+
+        Assert.Equal("", Solution);
+        Assert.Equal(ended, Count(scene, "Solver Ended"));
+        Assert.Equal("Solver Canceled", scene.Logged.Last(line => line.StartsWith("Solver", StringComparison.Ordinal)));
+    }
+
     private static int Count(ControllerScene scene, string line)
     {
         lock (scene.Logged)

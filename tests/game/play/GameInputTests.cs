@@ -1,3 +1,5 @@
+using System.Numerics;
+
 using Vantor;
 
 using static SpecificGame.Tests.ControllerScene;
@@ -20,6 +22,25 @@ public sealed class GameInputTests
         scene.WaitForReady(2);
 
         Assert.Contains("Level_Lost(2)", scene.Hub.Heard);
+    }
+
+    [Fact]
+    public void DragsOnTheScreenArePlayed_EachOnceTheMoveBeforeItIsOver()
+    {
+        // QEL03: up, then right onto the target.
+        using var scene = new ControllerScene(["QEL03", "QEL01"]);
+        scene.Start();
+        var middle = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+
+        foreach (Vector2 drag in new[] { new Vector2(0, 200), new Vector2(200, 0) })
+        {
+            scene.Host.Input.Drag(middle, middle + drag, moveFrames: 2);
+            scene.Host.StepFrames(4);
+            scene.Settle();
+        }
+
+        Assert.Equal("LEVEL 1 COMPLETED!", Panel);
+        Assert.Equal("Level_Won(2)", scene.Hub.Heard[^1]);
     }
 
     [Fact]
@@ -83,9 +104,9 @@ public sealed class GameInputTests
         scene.Press(Key.Escape);
         Assert.Null(Panel);
 
-        // The level stays lost: no new swipe is taken.
+        // The level stays lost: no new swipe is taken, so the level's start was heard only for the first one.
         scene.Swipe(Direction.Up);
-        Assert.Equal(0, scene.Hub.Count("Level_Start") - 1);
+        Assert.Equal(1, scene.Hub.Count("Level_Start"));
 
         scene.Click(Restart);
         scene.Swipe(Direction.Right);
