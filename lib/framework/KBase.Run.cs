@@ -8,16 +8,23 @@ public abstract partial class KBase
 {
     public const int MaxErrorsToTrack = 10;
 
+    private static readonly string[] StartUpMarks = ["AppInfo.Init", "State.Created", EssentialInitMark, RCBase.LocalReadyMark];
+
     [ThreadSafe]
     private static int _trackedErrorsCount;
 
     /// <summary>
     /// Clears what an earlier run in this process left behind, so that this one starts as in a fresh process: the
-    /// state container and its run numbers, the configuration loader and its signals, the country, the error count
-    /// and the log subscription.
+    /// state container and its run numbers, the configuration loader and its signals, the country, the error count,
+    /// the log subscription and the start-up marks (left set, they would let this run's order checks pass unseen).
     /// </summary>
     internal static void ForgetEarlierRun()
     {
+        foreach (string mark in StartUpMarks)
+        {
+            DebugX.ForgetMark(mark);
+        }
+
         Log.MessageReceived -= OnEngineLogMessage;
         Interlocked.Exchange(ref _trackedErrorsCount, 0);
         StateBase = null;

@@ -15,8 +15,6 @@ internal sealed class BootRun : IDisposable
 {
     public const string SystemName = "gridmoor";
 
-    private static readonly string[] Marks = ["AppInfo.Init", "State.Created", KBase.EssentialInitMark, RCBase.LocalReadyMark];
-
     private readonly string _folder = Directory.CreateTempSubdirectory("plovlib-boot-tests-").FullName;
     private readonly ManualResetEventSlim _geoGate = new(initialState: true);
     private volatile Func<RecordedRequest, CannedReply> _configReply = static _ => CannedReply.Text(404, "");
@@ -63,20 +61,22 @@ internal sealed class BootRun : IDisposable
 
     public void AnswerGeo() => _geoGate.Set();
 
-    /// <summary>A new run up to the end of the essential initialisation, with the test's hosts as the deployment.</summary>
-    public void EssentialInit(HeadlessOptions? options = null)
+    /// <summary>
+    /// A new run up to the end of the essential initialisation, with the test's hosts as the deployment; without
+    /// <paramref name="withIdentity"/> the game forgets to set its identity.
+    /// </summary>
+    public void EssentialInit(HeadlessOptions? options = null, bool withIdentity = true)
     {
         EndRun();
         ForgetLibraryRun();
-        foreach (string mark in Marks)
-        {
-            DebugX.ForgetMark(mark);
-        }
-
         _host = new HeadlessHost(options ?? new HeadlessOptions { DataFolder = _folder, Device = TestDevices.Tablet });
         TestBoot.EssentialInit(() =>
         {
-            AppInfo.Init(SystemName);
+            if (withIdentity)
+            {
+                AppInfo.Init(SystemName);
+            }
+
             BeaconSender.TelemetryBaseUrl = Telemetry.Url.TrimEnd('/');
             KBase.ConfigStoreBaseUrl = ConfigStore.Url.TrimEnd('/');
             GeoLocationUtils.GeoLocationUrl = Geo.Url.TrimEnd('/');

@@ -12,8 +12,10 @@ public sealed class KBaseEngineLogTests : IDisposable
 
     public KBaseEngineLogTests()
     {
+        // No periodic flush within a test: a report only arrives when it is marked urgent.
+        _run.BuiltIn = ConfigRun.SettingsFile("1.0", ("beacon_flush_interval_ms", "600000"));
         _run.Start();
-        _run.WaitForActivation();
+        _run.WaitForStartUpReports();
     }
 
     public static TheoryData<Action, string?, string?> Lines => new()

@@ -54,6 +54,17 @@ public sealed class KBaseStartUpTests : IDisposable
         Assert.Single(_run.Log.LinesContaining("EXPERIMENTS: "), static l => l.Message == "EXPERIMENTS: ");
     }
 
+    [Fact]
+    public void TheExperimentLineNamesEveryChosenValue()
+    {
+        ConfigRun.FixDraws(0.1);
+        _run.BuiltIn = ConfigRun.SettingsFile("1.0", ("idle_sec", "[1.5, 2.5]"), ("level_map", "[\"moor\", \"fen\"]"));
+
+        _run.Start();
+
+        Assert.Equal("EXPERIMENTS: idle_sec: 1.5, level_map: moor", Assert.Single(_run.Log.LinesContaining("EXPERIMENTS: ")).Message);
+    }
+
     [Theory]
     [InlineData(RuntimePlatform.Android, "/gridmoor/config.android.json?")]
     [InlineData(RuntimePlatform.IPhonePlayer, "/gridmoor/config.ios.json?")]
@@ -91,6 +102,21 @@ public sealed class KBaseStartUpTests : IDisposable
         Assert.Same(TestBoot.State.Infra, InfraState.Instance);
         Assert.Equal(1, BeaconSender.Commons.run_num);
         Assert.Single(_run.Uploaded("Vantor error"), static b => Condition(b)!.StartsWith("second run", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ASecondRunChecksItsOwnOrder_NotTheMarksTheFirstLeftBehind()
+    {
+        _run.Start();
+        _run.WaitForStartUpReports();
+
+        _run.EssentialInit(withIdentity: false);
+
+        Assert.NotEmpty(_run.Log.LinesContaining("Dependency 'AppInfo.Init' is not set"));
+        Assert.False(DebugX.IsMarkSet(RCBase.LocalReadyMark), "The built-in configuration of this run is not loaded yet");
+        Assert.True(DebugX.IsMarkSet(KBase.EssentialInitMark));
+        _run.AddBootstrap();
+        Assert.True(DebugX.IsMarkSet(RCBase.LocalReadyMark));
     }
 
     [Fact]
