@@ -58,10 +58,8 @@ public sealed partial class Game
     /// <summary>Leaves the level visit: reports a level left unfinished as lost, and removes the level and the HUD.</summary>
     public void EndActiveLevel()
     {
-        if (Conf.TMP_enable_hints)
-        {
-            ClearHint(null);
-        }
+        // Whatever the key says now: it may have been turned off by a configuration load after the hint appeared.
+        ClearHint(null);
 
         if (_board is { IsLevelWon: false } && _moveStarted)
         {

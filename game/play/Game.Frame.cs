@@ -66,10 +66,8 @@ public sealed partial class Game
             return;
         }
 
-        if (Conf.TMP_enable_hints)
-        {
-            ClearHint(d);
-        }
+        // Whatever the key says now: a hint shown before a configuration load turned it off still follows play.
+        ClearHint(d);
 
         _moveInProgress = new Move(d, moves);
         _swipeDetector?.MarkMoveStarted();

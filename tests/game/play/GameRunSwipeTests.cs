@@ -1,0 +1,62 @@
+using System.Numerics;
+
+using Gridmoor.TestSupport;
+
+using static SpecificGame.Tests.ControllerScene;
+using static SpecificGame.Tests.GameRun;
+
+namespace SpecificGame.Tests;
+
+public sealed class GameRunSwipeTests
+{
+    [Fact]
+    public void A149PixelDragLeavesNoTrace_A150PixelDragMovesAndStartsTheLevel()
+    {
+        using var data = new TempFolder();
+        using var run = new GameRun(data.Path);
+        run.Start();
+        string level = ActiveLevelName;
+        Direction first = Solve(level)[0];
+        Vector2 along = Vector2.Normalize(DragFor(first, orthographic: false));
+        List<(int X, int Z)> start = PiecesOnScreen;
+
+        run.Drag(along * 149);
+
+        Assert.Equal(start, PiecesOnScreen);
+        Assert.Equal(0, run.Hub.Count("Level_Start"));
+
+        run.Drag(along * 150);
+
+        Assert.NotEqual(start, PiecesOnScreen);
+        Assert.Equal(PiecesAfter(level, first), PiecesOnScreen);
+        Assert.Equal(1, run.Hub.Count("Level_Start"));
+        run.WaitForBeacon("level.start");
+        Assert.Single(run.Events, "level.start");
+    }
+
+    // Each drag lies on a diagonal, where the perspective camera's rule fires nothing.
+    [Fact]
+    public void WithTheOrthographicCameraADiagonalDragMovesThePieceTheWayItsQuadrantSays()
+    {
+        using var data = new TempFolder();
+        using var run = new GameRun(data.Path, settings: new GameSceneSettings(Orthographic: true));
+        run.Start();
+        Assert.True(Controller.Camera!.Orthographic);
+        string level = ActiveLevelName;
+        (Vector2 Drag, Direction Swipe)[] drags =
+        [
+            (new(120, 120), Direction.Right),
+            (new(-120, -120), Direction.Left),
+            (new(120, -120), Direction.Down),
+            (new(-120, 120), Direction.Up),
+        ];
+
+        List<Direction> played = [];
+        foreach ((Vector2 drag, Direction swipe) in drags)
+        {
+            run.Drag(drag);
+            played.Add(swipe);
+            Assert.Equal(PiecesAfter(level, [.. played]), PiecesOnScreen);
+        }
+    }
+}

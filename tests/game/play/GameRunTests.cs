@@ -1,0 +1,93 @@
+using Gridmoor.TestSupport;
+
+using Plovix.Plovlib;
+
+using Vantor;
+
+using static SpecificGame.Tests.ControllerScene;
+using static SpecificGame.Tests.GameRun;
+
+namespace SpecificGame.Tests;
+
+public sealed class GameRunTests
+{
+    [Fact]
+    public void Level1WonBySwipesEarnsItsPointOnce_AlsoWhenWonAgainAfterARestart()
+    {
+        using var data = new TempFolder();
+        using var run = new GameRun(data.Path);
+        run.Start();
+        Direction[] solution = Solve(ActiveLevelName);
+
+        run.Swipe(solution);
+
+        Assert.Equal("LEVEL 1 COMPLETED!", Panel);
+        Assert.Equal(1, GameState.WonLevels.GetValue(1));
+        Assert.Equal(1, GameState.Points.Value);
+
+        run.Press(Key.R);
+        run.WaitForReady(2);
+        Assert.Null(Panel);
+        run.Swipe(solution);
+
+        Assert.Equal("LEVEL 1 COMPLETED!", Panel);
+        Assert.Equal(1, GameState.WonLevels.GetValue(1));
+        Assert.Equal(1, GameState.Points.Value);
+        Assert.Equal(2, run.Hub.Count("Level_Won"));
+        Assert.Empty(run.Exceptions);
+    }
+
+    // The game resumes only at a level the player has won or skipped; any other level sends them back to level 1.
+    [Theory]
+    [InlineData(true, 2, "LEVEL 2 (COMPLETED)", 2)]
+    [InlineData(false, 1, "LEVEL 1 (COMPLETED)", 1)]
+    public void ASecondRunOnTheSameDataResumesWithThePointsOfTheFirst(bool winLevel2, int resumedLevel, string title, int points)
+    {
+        using var data = new TempFolder();
+        using (var first = new GameRun(data.Path))
+        {
+            first.Start();
+            first.Swipe(Solve(ActiveLevelName));
+            first.Tap(NextLevel);
+            first.WaitForReady(2);
+            Assert.Equal(2, GameState.Infra.ActiveLevelNum.Value);
+            if (winLevel2)
+            {
+                first.Swipe(Solve(ActiveLevelName));
+                Assert.Equal("LEVEL 2 COMPLETED!", Panel);
+            }
+        }
+
+        using var second = new GameRun(data.Path);
+        second.Start();
+
+        Assert.Equal(resumedLevel, GameState.Infra.ActiveLevelNum.Value);
+        Assert.Equal(title, Title);
+        Assert.Equal(points, GameState.Points.Value);
+        Assert.Equal(1, GameState.WonLevels.GetValue(1));
+        Assert.Equal(winLevel2 ? 1 : 0, GameState.WonLevels.GetValue(2));
+        Assert.True(NextLevel.Interactable);
+        second.WaitForBeacon("level.ready");
+        Assert.DoesNotContain("app.first_open", second.Events);
+    }
+
+    [Fact]
+    public void WithoutAnyNetworkTheGameStartsAtOnce_AndLevel1IsPlayedAndWon()
+    {
+        using var data = new TempFolder();
+        using var run = new GameRun(data.Path, online: false);
+
+        // Nothing waits for the configuration store, the country or the telemetry endpoint.
+        run.Host.Step();
+        Assert.Equal(["Game_Ready", "Level_Ready(False)"], run.Hub.Heard);
+
+        run.Swipe(Solve(ActiveLevelName));
+
+        Assert.Equal("LEVEL 1 COMPLETED!", Panel);
+        Assert.Equal(1, GameState.Points.Value);
+        // The background start-up gets through its failures and lets telemetry go on trying; no country is stored.
+        run.Host.RunUntil(static () => BeaconSender.IsActivated);
+        Assert.Null(GameState.Infra.CountryCode.Value);
+        Assert.Empty(run.Exceptions);
+    }
+}
