@@ -78,8 +78,14 @@ public sealed partial class Game
             return;
         }
 
-        string letters = string.Join(", ", solution.Select(static d => d.ToString()[..1]));
-        HudObject<Text>(SolutionText).Value = string.Format(CultureInfo.InvariantCulture, "Solution: {0}\nMoves: {1}", letters, solution.Count);
+        HudObject<Text>(SolutionText).Value = HintText(solution);
         DebugX.Log("Solver Ended");
+    }
+
+    /// <summary>The hint display: the first letter of each move's direction, then the number of moves.</summary>
+    internal static string HintText(IReadOnlyList<Direction> solution)
+    {
+        string letters = string.Join(", ", solution.Select(static d => d.ToString()[..1]));
+        return string.Format(CultureInfo.InvariantCulture, "Solution: {0}\nMoves: {1}", letters, solution.Count);
     }
 }

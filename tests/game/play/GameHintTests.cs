@@ -35,6 +35,16 @@ public sealed class GameHintTests
         Assert.Equal("", Solution);
     }
 
+    // No shipped level's shortest solution is down, left, up, so the display's format is checked on its own as well.
+    [Theory]
+    [InlineData("Solution: D, L, U\nMoves: 3", Direction.Down, Direction.Left, Direction.Up)]
+    [InlineData("Solution: R\nMoves: 1", Direction.Right)]
+    [InlineData("Solution: L, L, R, U, D\nMoves: 5", Direction.Left, Direction.Left, Direction.Right, Direction.Up, Direction.Down)]
+    public void TheHintNamesEachMoveByItsFirstLetterAndCountsThem(string expected, params Direction[] solution)
+    {
+        Assert.Equal(expected, SpecificGame.Game.HintText(solution));
+    }
+
     [Fact]
     public void WithoutTheSwitchNoSearchRuns()
     {
