@@ -82,7 +82,13 @@ int RunHeadless()
     HeadlessHost host;
     try
     {
-        host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, ScreenWidth = HeadlessWidth, ScreenHeight = HeadlessHeight });
+        host = new HeadlessHost(new HeadlessOptions
+        {
+            DataFolder = dataFolder,
+            ScreenWidth = HeadlessWidth,
+            ScreenHeight = HeadlessHeight,
+            TargetFrameRate = HeadlessFrameRate,
+        });
     }
     catch (Exception error) when (error is IOException or UnauthorizedAccessException)
     {

@@ -121,6 +121,7 @@ public sealed class HeadlessHost : IDisposable
         var frameLength = TimeSpan.FromSeconds(1.0 / frameRate);
         var stopwatch = System.Diagnostics.Stopwatch.StartNew();
         TimeSpan clockTime = TimeSpan.Zero;
+        TimeSpan nextFrameAt = TimeSpan.Zero;
         int frames = 0;
         while (frames < (maxFrames ?? int.MaxValue) && !Application.IsQuitRequested)
         {
@@ -129,10 +130,18 @@ public sealed class HeadlessHost : IDisposable
             clockTime = now;
             _runtime.RunFrame();
             frames++;
-            TimeSpan wait = (frameLength * frames) - stopwatch.Elapsed;
+
+            // Frames keep to a fixed schedule, so sleeps that overrun a little do not slow the rate down; after a
+            // frame that overran its slot the schedule starts again from now instead of catching up in a burst.
+            nextFrameAt += frameLength;
+            TimeSpan wait = nextFrameAt - stopwatch.Elapsed;
             if (wait > TimeSpan.Zero)
             {
                 Thread.Sleep(wait);
+            }
+            else
+            {
+                nextFrameAt = stopwatch.Elapsed;
             }
         }
 

@@ -142,6 +142,23 @@ public sealed class HeadlessHostTests
         Assert.Equal(3, Time.FrameCount);
     }
 
+    // A slow frame (a first frame compiling and building the scene, a pause in a debugger) is not made up for with a
+    // burst of frames of no time: the frames after it keep the frame length apart.
+    [Fact]
+    public void APacedRunKeepsItsPaceAfterASlowFrame()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { Device = TestDevice.Phone });
+        List<float> deltas = [];
+        host.Load(() => new GameObject("slow").AddComponent<SlowFirstFrame>().Deltas = deltas);
+
+        host.RunPaced(maxFrames: 6, frameRate: 10);
+
+        // Frame 2 takes in the slow frame; from frame 3 on each comes about a frame length (0.1 s) after the last, less
+        // what an overslept frame before it took. Made up for, they would come a few microseconds apart.
+        Assert.Equal(6, deltas.Count);
+        Assert.All(deltas.Skip(2), delta => Assert.True(delta >= 0.05f, $"frames came {delta} s apart: {string.Join(", ", deltas)}"));
+    }
+
     // Asks to quit once it has seen its frame, and remembers on quitting how many frames it saw.
     private sealed class QuitsOnFrame : Component
     {
@@ -159,6 +176,21 @@ public sealed class HeadlessHostTests
         }
 
         protected internal override void OnApplicationQuit() => PlayerPrefs.SetInt("quit.frame", _seen);
+    }
+
+    // Takes 0.3 s of real time in its first frame, and notes the time each frame was given.
+    private sealed class SlowFirstFrame : Component
+    {
+        public List<float> Deltas { get; set; } = [];
+
+        protected internal override void Update()
+        {
+            Deltas.Add(Time.UnscaledDeltaTime);
+            if (Deltas.Count == 1)
+            {
+                Thread.Sleep(300);
+            }
+        }
     }
 
     private sealed class SavesOnQuit : Component

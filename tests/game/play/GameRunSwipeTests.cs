@@ -34,6 +34,23 @@ public sealed class GameRunSwipeTests
         Assert.Single(run.Events, "level.start");
     }
 
+    // Neither axis leads, so the perspective camera's rule has no direction for it.
+    [Fact]
+    public void WithThePerspectiveCameraADiagonalDragLeavesNoTrace()
+    {
+        using var data = new TempFolder();
+        using var run = new GameRun(data.Path);
+        run.Start();
+        List<(int X, int Z)> start = PiecesOnScreen;
+
+        run.Drag(new(200, 200));
+        run.Drag(new(-200, 200));
+
+        Assert.Equal(start, PiecesOnScreen);
+        Assert.Equal(0, run.Hub.Count("Level_Start"));
+        Assert.Null(Panel);
+    }
+
     // Each drag lies on a diagonal, where the perspective camera's rule fires nothing.
     [Fact]
     public void WithTheOrthographicCameraADiagonalDragMovesThePieceTheWayItsQuadrantSays()
