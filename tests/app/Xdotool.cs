@@ -7,7 +7,7 @@ public sealed class Xdotool(XvfbDisplay display)
 {
     private static readonly TimeSpan _limit = TimeSpan.FromSeconds(10);
 
-    private readonly string _program = FindOnPath("xdotool")
+    private readonly string _program = ExecutablePath.Find("xdotool")
         ?? throw new InvalidOperationException("xdotool is not installed (apt-get install xdotool); the keyboard window test needs it");
 
     /// <summary>The id of the first shown window with exactly that title, or null while there is none.</summary>
@@ -21,12 +21,6 @@ public sealed class Xdotool(XvfbDisplay display)
 
     /// <summary>Presses and releases the key (an X key name such as "Right") as a keyboard would.</summary>
     public void Press(string key) => Check(Run("key", "--delay", "60", key));
-
-    private static string? FindOnPath(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "")
-            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Select(folder => Path.Combine(folder, program))
-            .FirstOrDefault(File.Exists);
 
     private static void Check(ProcessResult result)
     {

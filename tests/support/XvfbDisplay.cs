@@ -27,7 +27,7 @@ public sealed partial class XvfbDisplay : IDisposable
 
     public XvfbDisplay()
     {
-        string xvfb = FindOnPath("Xvfb")
+        string xvfb = ExecutablePath.Find("Xvfb")
             ?? throw new InvalidOperationException("Xvfb is not installed (apt-get install xvfb); the window tests need it");
 
         // Xvfb picks a free display itself and says which on its output, so displays started side by side, in one
@@ -69,12 +69,6 @@ public sealed partial class XvfbDisplay : IDisposable
     public void Dispose() => Stop(_server);
 
     private static string SocketOf(int number) => $"/tmp/.X11-unix/X{number}";
-
-    private static string? FindOnPath(string program) =>
-        (System.Environment.GetEnvironmentVariable("PATH") ?? "")
-            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Select(folder => Path.Combine(folder, program))
-            .FirstOrDefault(File.Exists);
 
     // Asked to end, Xvfb removes its lock file and socket; killed, it would leave them behind.
     private static void Stop(Process server)

@@ -1,6 +1,3 @@
-using System.Drawing;
-using System.Numerics;
-
 using Gridmoor.TestSupport;
 
 using Plovix.Plovlib;
@@ -126,25 +123,12 @@ public sealed class ControllerScene : IDisposable
         }
     }
 
-    /// <summary>Steps until no piece moves or falls; a piece sinking in lava never settles and is left to sink.</summary>
-    public void Settle()
-    {
-        Host.RunUntil(() => Pieces.All(p => p.IsTouchingLava || (!p.ShouldBeDropping && p.Body.Velocity == Vector3.Zero)), maxFrames: 600);
-    }
+    public void Settle() => Host.Settle();
 
-    public void Press(params Key[] keys)
-    {
-        Host.Input.PressKeys(keys);
-        Host.Step();
-    }
+    public void Press(params Key[] keys) => Host.Press(keys);
 
     /// <summary>Clicks the middle of a canvas element, as a tap does.</summary>
-    public void Click(Component element)
-    {
-        RectangleF rect = element.GameObject.GetComponent<RectTransform>()!.ScreenRect;
-        Host.Input.Click(new Vector2(rect.X + (rect.Width / 2), Screen.Height - (rect.Y + (rect.Height / 2))));
-        Host.StepFrames(2);
-    }
+    public void Click(Component element) => Host.Tap(element);
 
     public void Dispose()
     {

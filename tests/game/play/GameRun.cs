@@ -1,4 +1,3 @@
-using System.Drawing;
 using System.Numerics;
 using System.Text.Json;
 
@@ -196,23 +195,12 @@ public sealed class GameRun : IDisposable
         Settle();
     }
 
-    public void Press(params Key[] keys)
-    {
-        Host.Input.PressKeys(keys);
-        Host.Step();
-    }
+    public void Press(params Key[] keys) => Host.Press(keys);
 
     /// <summary>Taps the middle of a canvas element.</summary>
-    public void Tap(Component element)
-    {
-        RectangleF rect = element.GameObject.GetComponent<RectTransform>()!.ScreenRect;
-        Host.Input.Click(new Vector2(rect.X + (rect.Width / 2), Screen.Height - (rect.Y + (rect.Height / 2))));
-        Host.StepFrames(2);
-    }
+    public void Tap(Component element) => Host.Tap(element);
 
-    /// <summary>Steps until no piece moves or falls; a piece sinking in lava never settles and is left to sink.</summary>
-    public void Settle() =>
-        Host.RunUntil(() => ControllerScene.Pieces.All(p => p.IsTouchingLava || (!p.ShouldBeDropping && p.Body.Velocity == Vector3.Zero)), maxFrames: 600);
+    public void Settle() => Host.Settle();
 
     /// <summary>Steps until a beacon of that event has been uploaded, and gives the first one.</summary>
     public JsonElement WaitForBeacon(string eventName)
