@@ -9,8 +9,15 @@ public class DeploymentSettingsTests
 {
     private static readonly Func<string, string?> NoEnvironment = _ => null;
 
+    // The ad units and placements the game does not use: empty, and the first network's Android rewarded unit unset.
+    private static readonly string[] Unused =
+    [
+        "admob_adunit_android_banner", "admob_adunit_android_native", "admob_adunit_ios_banner", "admob_adunit_ios_native",
+        "admob_adunit_ios_rewarded", "fban_adunit_rewarded_android", "fban_adunit_rewarded_ios",
+    ];
+
     [Fact]
-    public void TheBuiltInSettingsPointAtTheLocalBackendWithPlaceholderIdentifiers()
+    public void TheBuiltInSettingsPointAtTheLocalBackendWithPlaceholderIdentifiers_LeavingTheUnusedAdUnitsEmpty()
     {
         DeploymentSettings settings = DeploymentSettings.Load([], NoEnvironment);
 
@@ -19,8 +26,10 @@ public class DeploymentSettingsTests
         Assert.Equal("http://127.0.0.1:8040/telemetry", settings.Telemetry);
         Assert.Equal("http://127.0.0.1:8040/geo", settings.Geo);
         Assert.Equal("http://127.0.0.1:8040/privacy", settings.PrivacyPolicy);
-        Assert.NotEmpty(settings.Identifiers);
-        Assert.All(settings.Identifiers, id => Assert.StartsWith("dev-placeholder-", id.Value));
+        Dictionary<string, string?> unused = Unused.ToDictionary(static field => field, static _ => (string?)"");
+        unused["admob_adunit_android_rewarded"] = null;
+        Assert.Equal(unused, settings.Identifiers.Where(static id => id.Value is "" or null).ToDictionary());
+        Assert.All(settings.Identifiers.Where(static id => id.Value is not ("" or null)), id => Assert.StartsWith("dev-placeholder-", id.Value));
     }
 
     [Fact]
