@@ -8,10 +8,10 @@ using Vantor.Raylib;
 const int RunError = 1;
 const int UsageError = 2;
 
-// The window's size and frame rate, so a run without a window lays out and paces the game as the window does.
-const int HeadlessWidth = 450;
-const int HeadlessHeight = 720;
-const int HeadlessFrameRate = 60;
+// The game's screen and pace, the same with a window and without one.
+const int ScreenWidth = 450;
+const int ScreenHeight = 720;
+const int FrameRate = 60;
 
 AppOptions options;
 DeploymentSettings deployment;
@@ -50,7 +50,14 @@ int RunInWindow()
     WindowHost host;
     try
     {
-        host = new WindowHost(new WindowOptions { DataFolder = dataFolder, ScreenshotPath = options.Screenshot });
+        host = new WindowHost(new WindowOptions
+        {
+            DataFolder = dataFolder,
+            ScreenshotPath = options.Screenshot,
+            Width = ScreenWidth,
+            Height = ScreenHeight,
+            FrameRate = FrameRate,
+        });
     }
     catch (Exception error) when (error is InvalidOperationException or IOException or UnauthorizedAccessException)
     {
@@ -85,9 +92,9 @@ int RunHeadless()
         host = new HeadlessHost(new HeadlessOptions
         {
             DataFolder = dataFolder,
-            ScreenWidth = HeadlessWidth,
-            ScreenHeight = HeadlessHeight,
-            TargetFrameRate = HeadlessFrameRate,
+            ScreenWidth = ScreenWidth,
+            ScreenHeight = ScreenHeight,
+            TargetFrameRate = FrameRate,
         });
     }
     catch (Exception error) when (error is IOException or UnauthorizedAccessException)
@@ -105,7 +112,7 @@ int RunHeadless()
             Application.Quit();
         };
         host.Load(() => GameScene.Compose(scene));
-        host.RunPaced(options.Frames, HeadlessFrameRate);
+        host.RunPaced(options.Frames, FrameRate);
     }
 
     return 0;

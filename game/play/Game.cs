@@ -112,9 +112,7 @@ public sealed partial class Game : Singleton<Game>
 
     private static Config Conf => K.Conf ?? throw new InvalidOperationException("No configuration is in force");
 
-    private static GameCentral Hub => GameCentral.instance is { IsDestroyed: false } hub
-        ? hub
-        : throw new InvalidOperationException("There is no GameCentral in the scene");
+    private static GameCentral Hub => GameCentral.InScene;
 
     // The number of swipes that moved a piece in this visit: the score the hub reports.
     private int Moves => _board?.GetMoves().Count ?? 0;

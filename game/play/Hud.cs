@@ -18,21 +18,15 @@ public sealed class Hud
     private const float Edge = 48;
     private const float JumpHeight = 70;
 
-    private Hud(Canvas canvas, Text levelName, Text solution, Button prevLevel, Button restart, Button nextLevel)
+    private Hud(Canvas canvas, Button prevLevel, Button restart, Button nextLevel)
     {
         Canvas = canvas;
-        LevelName = levelName;
-        Solution = solution;
         PrevLevel = prevLevel;
         Restart = restart;
         NextLevel = nextLevel;
     }
 
     public Canvas Canvas { get; }
-
-    public Text LevelName { get; }
-
-    public Text Solution { get; }
 
     public Button PrevLevel { get; }
 
@@ -57,7 +51,7 @@ public sealed class Hud
         AddJump(next);
 
         canvasObject.SetActive(false);
-        return new Hud(canvasObject.GetComponent<Canvas>()!, title, solution, prev, restart, next);
+        return new Hud(canvasObject.GetComponent<Canvas>()!, prev, restart, next);
     }
 
     // A full-width line of text under the top edge.

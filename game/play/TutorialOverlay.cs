@@ -17,9 +17,6 @@ public sealed class TutorialOverlay : Component
     // Dark on the light sky and floors, so it reads anywhere on the board.
     private static readonly Color Hint = HudLook.Ink with { A = 0.9f };
 
-    /// <summary>The line of text under the swipe.</summary>
-    public string Message { get; private set; } = "";
-
     /// <summary>Builds an overlay, hidden; <paramref name="orthographic"/> shows the diagonal swipe of that view.</summary>
     public static TutorialOverlay Create(string name, bool orthographic)
     {
@@ -45,11 +42,10 @@ public sealed class TutorialOverlay : Component
             () => Tween.To(() => 0, t => fingerRect.AnchoredPosition = Vector2.Lerp(from, to, t), 1, SwipeSeconds).SetEase(Ease.OutQuad),
             next: SwipeState);
 
-        overlay.Message = orthographic
+        Text text = HudLook.CreateText(canvasObject, name + ".Text", fontSize: 54, bold: true);
+        text.Value = orthographic
             ? "Swipe diagonally or use the arrow keys to move the boxes onto the yellow targets"
             : "Swipe or use the arrow keys to move the boxes onto the yellow targets";
-        Text text = HudLook.CreateText(canvasObject, name + ".Text", fontSize: 54, bold: true);
-        text.Value = overlay.Message;
         text.Color = Hint;
         text.RaycastTarget = false;
         RectTransform textRect = text.GameObject.GetComponent<RectTransform>()!;

@@ -24,6 +24,12 @@ public sealed class GameCentral : SingletonDontDestroy<GameCentral>, IGameSystem
 
     public bool IsGameReady { get; private set; }
 
+    /// <summary>The hub of the running scene, or a clear error when there is none (or only an earlier run's).</summary>
+    public static GameCentral InScene =>
+        instance is { IsDestroyed: false } hub
+            ? hub
+            : throw new InvalidOperationException("The lifecycle hub (GameCentral) is not in the scene");
+
     /// <summary>Adds a system; one registered twice hears every announcement twice.</summary>
     public void Register(IGameSystem gameSystem)
     {

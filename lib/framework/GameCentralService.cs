@@ -12,10 +12,7 @@ public sealed class GameCentralService : ServiceBase
 
     public static GameCentralService Instance => _instance ??= new GameCentralService();
 
-    private static GameCentral Hub =>
-        GameCentral.instance is { IsDestroyed: false } hub
-            ? hub
-            : throw new InvalidOperationException("The lifecycle hub (GameCentral) is not in the scene");
+    private static GameCentral Hub => GameCentral.InScene;
 
     // A later engine run in this process creates the shared instance again, in the foreground and not paused.
     public override void Create()
