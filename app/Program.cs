@@ -95,6 +95,9 @@ int RunHeadless()
             ScreenWidth = ScreenWidth,
             ScreenHeight = ScreenHeight,
             TargetFrameRate = FrameRate,
+
+            // A player's run logs what game code throws and plays on.
+            FailOnSurvivedErrors = false,
         });
     }
     catch (Exception error) when (error is IOException or UnauthorizedAccessException)

@@ -5,7 +5,7 @@ namespace Vantor;
 /// <summary>Runs the immediate-mode passes of every component, each drawing and hit-testing anew.</summary>
 internal static class GuiRenderer
 {
-    private static readonly PerRun<GuiState> _state = new();
+    private static readonly RunScoped<GuiState> _state = new(static () => new GuiState());
 
     /// <summary>Calls OnGUI of every started, active and enabled component, in execution order.</summary>
     internal static void Draw(DrawList frame)

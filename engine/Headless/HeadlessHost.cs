@@ -12,11 +12,13 @@ public sealed class HeadlessHost : IDisposable
 
     private readonly Runtime _runtime;
     private readonly bool _ownsDataFolder;
+    private readonly bool _failOnSurvivedErrors;
 
     public HeadlessHost(HeadlessOptions? options = null)
     {
         options ??= new HeadlessOptions();
         _ownsDataFolder = options.DataFolder == null;
+        _failOnSurvivedErrors = options.FailOnSurvivedErrors;
         DataFolder = options.DataFolder ?? Directory.CreateTempSubdirectory("vantor-headless-").FullName;
         try
         {
@@ -54,6 +56,15 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessClipboard Clipboard { get; } = new();
 
     public string DataFolder { get; }
+
+    /// <summary>The run this host drives.</summary>
+    public Run Run => _runtime.Run;
+
+    /// <summary>
+    /// Takes the errors game code threw that the engine survived so far: a test that expects them says so by taking
+    /// them, and the host no longer fails for them when disposed.
+    /// </summary>
+    public IReadOnlyList<Exception> TakeSurvivedErrors() => _runtime.Run.TakeSurvivedErrors();
 
     public void Load(Action compose) => _runtime.Load(compose);
 
@@ -110,7 +121,10 @@ public sealed class HeadlessHost : IDisposable
     /// per second. Runs until the game asks to quit or <paramref name="maxFrames"/> have run, then quits the run.
     /// Returns the number of frames run.
     /// </summary>
-    public int RunPaced(int? maxFrames, int frameRate)
+    public int RunPaced(int? maxFrames, int frameRate) => RunPaced(maxFrames, frameRate, new StopwatchPace());
+
+    /// <summary>The paced run on a given source of real time, so tests can pace it without waiting.</summary>
+    internal int RunPaced(int? maxFrames, int frameRate, IPaceClock wall)
     {
         if (maxFrames is < 1)
         {
@@ -119,13 +133,12 @@ public sealed class HeadlessHost : IDisposable
 
         ArgumentOutOfRangeException.ThrowIfLessThan(frameRate, 1);
         var frameLength = TimeSpan.FromSeconds(1.0 / frameRate);
-        var stopwatch = System.Diagnostics.Stopwatch.StartNew();
-        TimeSpan clockTime = TimeSpan.Zero;
-        TimeSpan nextFrameAt = TimeSpan.Zero;
+        TimeSpan clockTime = wall.Elapsed;
+        TimeSpan nextFrameAt = clockTime;
         int frames = 0;
         while (frames < (maxFrames ?? int.MaxValue) && !Application.IsQuitRequested)
         {
-            TimeSpan now = stopwatch.Elapsed;
+            TimeSpan now = wall.Elapsed;
             Clock.Advance((now - clockTime).TotalSeconds);
             clockTime = now;
             _runtime.RunFrame();
@@ -134,14 +147,14 @@ public sealed class HeadlessHost : IDisposable
             // Frames keep to a fixed schedule, so sleeps that overrun a little do not slow the rate down; after a
             // frame that overran its slot the schedule starts again from now instead of catching up in a burst.
             nextFrameAt += frameLength;
-            TimeSpan wait = nextFrameAt - stopwatch.Elapsed;
+            TimeSpan wait = nextFrameAt - wall.Elapsed;
             if (wait > TimeSpan.Zero)
             {
-                Thread.Sleep(wait);
+                wall.Sleep(wait);
             }
             else
             {
-                nextFrameAt = stopwatch.Elapsed;
+                nextFrameAt = wall.Elapsed;
             }
         }
 
@@ -156,10 +169,16 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>An orderly quit, as when the player closes the game.</summary>
     public void Quit() => _runtime.Quit();
 
+    /// <summary>Ends the run; a test host then fails if game code threw errors that nobody took.</summary>
     public void Dispose()
     {
         _runtime.Dispose();
         RemoveOwnedDataFolder();
+        IReadOnlyList<Exception> survived = _runtime.Run.TakeSurvivedErrors();
+        if (_failOnSurvivedErrors && survived.Count > 0)
+        {
+            throw new SurvivedErrorsException(survived);
+        }
     }
 
     private void RemoveOwnedDataFolder()

@@ -29,4 +29,10 @@ public sealed class HeadlessOptions
 
     /// <summary>The battery, processor frequency, language and the like; this machine's when not given.</summary>
     public SystemFacts? System { get; init; }
+
+    /// <summary>
+    /// Whether disposing the host fails when game code threw errors that the engine logged and survived. A test
+    /// host fails, so a component that throws cannot pass unseen; a scripted run of the game logs them and goes on.
+    /// </summary>
+    public bool FailOnSurvivedErrors { get; init; } = true;
 }

@@ -5,44 +5,46 @@ namespace Vantor;
 /// <summary>The input of the current frame, read by game code.</summary>
 public static class Input
 {
-    private static InputFrame _frame = new();
-    private static HashSet<int> _previousMouseButtons = [];
+    private static readonly RunScoped<InputState> _state = new(static () => new InputState());
 
-    public static bool TouchSupported { get; private set; }
+    public static bool TouchSupported => _state.Value.TouchSupported;
 
-    public static int TouchCount => _frame.Touches.Count;
+    public static int TouchCount => _state.Value.Frame.Touches.Count;
 
-    public static IReadOnlyList<Touch> Touches => _frame.Touches;
+    public static IReadOnlyList<Touch> Touches => _state.Value.Frame.Touches;
 
-    public static Vector2 MousePosition => _frame.MousePosition;
+    public static Vector2 MousePosition => _state.Value.Frame.MousePosition;
 
-    public static float MouseScrollDelta => _frame.MouseScrollDelta;
+    public static float MouseScrollDelta => _state.Value.Frame.MouseScrollDelta;
 
-    public static string InputString => _frame.TypedText;
+    public static string InputString => _state.Value.Frame.TypedText;
 
-    public static Touch GetTouch(int index) => _frame.Touches[index];
+    public static Touch GetTouch(int index) => _state.Value.Frame.Touches[index];
 
-    public static bool GetMouseButton(int button) => _frame.MouseButtonsHeld.Contains(button);
+    public static bool GetMouseButton(int button) => _state.Value.Frame.MouseButtonsHeld.Contains(button);
 
-    public static bool GetMouseButtonDown(int button) => _frame.MouseButtonsHeld.Contains(button) && !_previousMouseButtons.Contains(button);
+    public static bool GetMouseButtonDown(int button) => _state.Value.Frame.MouseButtonsHeld.Contains(button) && !_state.Value.PreviousMouseButtons.Contains(button);
 
-    public static bool GetMouseButtonUp(int button) => !_frame.MouseButtonsHeld.Contains(button) && _previousMouseButtons.Contains(button);
+    public static bool GetMouseButtonUp(int button) => !_state.Value.Frame.MouseButtonsHeld.Contains(button) && _state.Value.PreviousMouseButtons.Contains(button);
 
-    public static bool GetKey(Key key) => _frame.KeysHeld.Contains(key) || _frame.KeysPressed.Contains(key);
+    public static bool GetKey(Key key) => _state.Value.Frame.KeysHeld.Contains(key) || _state.Value.Frame.KeysPressed.Contains(key);
 
-    public static bool GetKeyDown(Key key) => _frame.KeysPressed.Contains(key);
+    public static bool GetKeyDown(Key key) => _state.Value.Frame.KeysPressed.Contains(key);
 
     internal static void BeginFrame(IInputSource source)
     {
-        _previousMouseButtons = _frame.MouseButtonsHeld;
-        TouchSupported = source.TouchSupported;
-        _frame = source.Poll();
+        InputState state = _state.Value;
+        state.PreviousMouseButtons = state.Frame.MouseButtonsHeld;
+        state.TouchSupported = source.TouchSupported;
+        state.Frame = source.Poll();
     }
 
-    internal static void Reset()
+    private sealed class InputState
     {
-        _frame = new InputFrame();
-        _previousMouseButtons = [];
-        TouchSupported = false;
+        public InputFrame Frame { get; set; } = new();
+
+        public HashSet<int> PreviousMouseButtons { get; set; } = [];
+
+        public bool TouchSupported { get; set; }
     }
 }

@@ -3,16 +3,12 @@ namespace Vantor;
 /// <summary>The running host's clock; the machine's own when no host runs.</summary>
 public static class Clock
 {
-    private static IClock _current = new RealClock();
+    private static readonly RunScoped<RealClock> _standalone = new(static () => new RealClock());
 
-    public static long UnixTimeMs => Volatile.Read(ref _current).UnixTimeMs;
+    public static long UnixTimeMs => Current.UnixTimeMs;
 
     /// <summary>Seconds since the host started.</summary>
-    public static double RealtimeSinceStartup => Volatile.Read(ref _current).Seconds;
+    public static double RealtimeSinceStartup => Current.Seconds;
 
-    internal static IClock Current
-    {
-        get => Volatile.Read(ref _current);
-        set => Volatile.Write(ref _current, value);
-    }
+    internal static IClock Current => Run.Current.Engine?.Settings.Clock ?? _standalone.Value;
 }

@@ -4,21 +4,35 @@ namespace Vantor;
 public static class FrameTimings
 {
     /// <summary>The whole frame, from polling input to presenting its drawing.</summary>
-    public static double FrameMs { get; private set; }
+    private static readonly RunScoped<FrameTimingsState> _state = new(static () => new FrameTimingsState());
+
+    public static double FrameMs => _state.Value.FrameMs;
 
     /// <summary>The per-frame step of the components (starts included).</summary>
-    public static double UpdateMs { get; private set; }
+    public static double UpdateMs => _state.Value.UpdateMs;
 
     /// <summary>The update step: due frame-loop waits and work queued on the main thread.</summary>
-    public static double UpdateStepMs { get; private set; }
+    public static double UpdateStepMs => _state.Value.UpdateStepMs;
 
-    public static double LateUpdateMs { get; private set; }
+    public static double LateUpdateMs => _state.Value.LateUpdateMs;
 
     internal static void Record(double frameMs, double updateMs, double updateStepMs, double lateUpdateMs)
     {
-        FrameMs = frameMs;
-        UpdateMs = updateMs;
-        UpdateStepMs = updateStepMs;
-        LateUpdateMs = lateUpdateMs;
+        FrameTimingsState state = _state.Value;
+        state.FrameMs = frameMs;
+        state.UpdateMs = updateMs;
+        state.UpdateStepMs = updateStepMs;
+        state.LateUpdateMs = lateUpdateMs;
+    }
+
+    private sealed class FrameTimingsState
+    {
+        public double FrameMs { get; set; }
+
+        public double UpdateMs { get; set; }
+
+        public double UpdateStepMs { get; set; }
+
+        public double LateUpdateMs { get; set; }
     }
 }

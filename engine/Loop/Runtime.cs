@@ -1,10 +1,9 @@
-using System.Diagnostics;
-
 namespace Vantor;
 
 /// <summary>
 /// One run of the engine on the thread that creates it, which becomes the main thread. Hosts (the window, the
-/// headless host) drive it frame by frame. Only one runs at a time, since the engine's facades are static.
+/// headless host) drive it frame by frame. It begins a <see cref="Vantor.Run"/>, which the static facades read, so only
+/// one runs at a time; disposing it ends the run and drops all of its state.
 /// </summary>
 /// <remarks>
 /// One frame: poll input, start components created since the last frame, the per-frame step of every enabled
@@ -14,50 +13,28 @@ namespace Vantor;
 /// </remarks>
 public sealed class Runtime : IDisposable
 {
-    private static Runtime? _running;
-
     private readonly RuntimeSettings _settings;
     private readonly MainThreadContext _context = new();
-    private readonly FrameScheduler _scheduler = new();
     private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
-    private readonly PreferencesStore _preferences;
+    private readonly Run _run;
     private bool _hasQuit;
     private bool _isDisposed;
 
     public Runtime(RuntimeSettings settings)
     {
-        if (Interlocked.CompareExchange(ref _running, this, null) != null)
-        {
-            throw new InvalidOperationException("Another engine run is still going; dispose it first");
-        }
-
         _settings = settings;
+        _run = Run.Begin(this);
         try
         {
             Directory.CreateDirectory(settings.Application.DataFolder);
-            _preferences = new PreferencesStore(Path.Combine(settings.Application.DataFolder, PreferencesFileName));
+            Preferences = new PreferencesStore(Path.Combine(settings.Application.DataFolder, PreferencesFileName));
         }
         catch
         {
-            Volatile.Write(ref _running, null);
+            _run.End();
             throw;
         }
 
-        PlayerPrefs.Store = _preferences;
-        TextMetrics.Backend = settings.Graphics;
-        AudioOutput.Device = settings.Audio;
-        Clipboard.Device = settings.Clipboard;
-        Clock.Current = settings.Clock;
-        Frame.Use(_scheduler);
-        MainThreadContext.Use(_context);
-        Time.Reset();
-        Input.Reset();
-        Application.Reset();
-        Application.Facts = settings.Application;
-        Device.Facts = settings.Device;
-        Device.SystemFacts = settings.System;
-        GraphicsDevice.Facts = settings.GraphicsDevice;
-        Application.Host = settings.Host;
         Screen.SetSize(settings.ScreenWidth, settings.ScreenHeight, settings.ScreenDpi);
         Screen.SetDisplay(settings.CurrentResolution, settings.FullScreenMode);
         SynchronizationContext.SetSynchronizationContext(_context);
@@ -66,6 +43,15 @@ public sealed class Runtime : IDisposable
     public const string PreferencesFileName = "prefs.json";
 
     public MainThreadContext Context => _context;
+
+    /// <summary>The run this engine drives: everything that lives until it is disposed.</summary>
+    public Run Run => _run;
+
+    internal RuntimeSettings Settings => _settings;
+
+    internal PreferencesStore Preferences { get; }
+
+    internal FrameScheduler Scheduler { get; } = new();
 
     public void Load(Action compose)
     {
@@ -81,7 +67,9 @@ public sealed class Runtime : IDisposable
             throw new InvalidOperationException("The run has ended");
         }
 
-        long frameStart = Stopwatch.GetTimestamp();
+        // Stages are timed on the run's clock: real time in a window, the virtual clock in a test.
+        IClock clock = _settings.Clock;
+        double frameStart = clock.Seconds;
         Time.BeginFrame((float)_settings.Clock.Seconds);
         Input.BeginFrame(_settings.Input);
         Component[] components = Scene.InExecutionOrder();
@@ -96,14 +84,14 @@ public sealed class Runtime : IDisposable
 
         RunStartedComponents(c => c.Update());
 
-        long updateStepStart = Stopwatch.GetTimestamp();
-        _scheduler.Check(_settings.Clock.Seconds, Time.ScaledSeconds);
+        double updateStepStart = clock.Seconds;
+        Scheduler.Check(clock.Seconds, Time.ScaledSeconds);
         _context.RunPending();
-        long updateStepEnd = Stopwatch.GetTimestamp();
+        double updateStepEnd = clock.Seconds;
         Physics.Step(Time.DeltaTime);
-        long lateUpdateStart = Stopwatch.GetTimestamp();
+        double lateUpdateStart = clock.Seconds;
         RunStartedComponents(c => c.LateUpdate());
-        long lateUpdateEnd = Stopwatch.GetTimestamp();
+        double lateUpdateEnd = clock.Seconds;
 
         var frame = new DrawList(Screen.Width, Screen.Height);
         SceneRenderer.Draw(frame);
@@ -112,10 +100,10 @@ public sealed class Runtime : IDisposable
         _settings.Graphics.Present(frame);
 
         FrameTimings.Record(
-            Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds,
-            Stopwatch.GetElapsedTime(frameStart, updateStepStart).TotalMilliseconds,
-            Stopwatch.GetElapsedTime(updateStepStart, updateStepEnd).TotalMilliseconds,
-            Stopwatch.GetElapsedTime(lateUpdateStart, lateUpdateEnd).TotalMilliseconds);
+            (clock.Seconds - frameStart) * 1000,
+            (updateStepStart - frameStart) * 1000,
+            (updateStepEnd - updateStepStart) * 1000,
+            (lateUpdateEnd - lateUpdateStart) * 1000);
     }
 
     public void SetFocus(bool hasFocus)
@@ -145,7 +133,7 @@ public sealed class Runtime : IDisposable
         Broadcast(c => c.OnApplicationQuit());
         Application.RaiseQuitting();
         Scene.DestroyAll();
-        _preferences.Save();
+        Preferences.Save();
     }
 
     /// <summary>Waits for work posted to the main thread, so a host with nothing to do can sleep.</summary>
@@ -160,20 +148,11 @@ public sealed class Runtime : IDisposable
 
         Quit();
         _isDisposed = true;
-        _preferences.Dispose();
+        Preferences.Dispose();
         SynchronizationContext.SetSynchronizationContext(_previousContext);
-        MainThreadContext.Use(null);
-        Frame.Use(null);
 
-        // The host's devices close with it; nothing may reach them through the facades afterwards.
-        TextMetrics.Backend = new HeadlessGraphics();
-        AudioOutput.Device = new HeadlessAudio();
-        Clipboard.Device = new HeadlessClipboard();
-        Clock.Current = new RealClock();
-        Device.ResetSystemFacts();
-        GraphicsDevice.Reset();
-        Application.ResetHost();
-        Volatile.Write(ref _running, null);
+        // The host's devices close with it; the facades no longer reach them once the run has ended.
+        _run.End();
     }
 
     // Components started after the loop took its snapshot wait for the next frame.

@@ -3,14 +3,25 @@ namespace Vantor;
 /// <summary>Facts about the running application, and its focus, pause and quit events.</summary>
 public static class Application
 {
-    private static ApplicationFacts? _facts;
-    private static HostFacts? _host;
+    private static readonly RunScoped<ApplicationState> _state = new(static () => new ApplicationState());
 
-    public static event Action<bool>? FocusChanged;
+    public static event Action<bool>? FocusChanged
+    {
+        add => _state.Value.FocusChanged += value;
+        remove => _state.Value.FocusChanged -= value;
+    }
 
-    public static event Action<bool>? PauseChanged;
+    public static event Action<bool>? PauseChanged
+    {
+        add => _state.Value.PauseChanged += value;
+        remove => _state.Value.PauseChanged -= value;
+    }
 
-    public static event Action? Quitting;
+    public static event Action? Quitting
+    {
+        add => _state.Value.Quitting += value;
+        remove => _state.Value.Quitting -= value;
+    }
 
     public static string Version => Facts.Version;
 
@@ -22,10 +33,10 @@ public static class Application
     /// <summary>The folder where the application keeps its files between runs.</summary>
     public static string PersistentDataPath => Facts.DataFolder;
 
-    public static bool IsFocused { get; private set; } = true;
+    public static bool IsFocused => _state.Value.IsFocused;
 
     /// <summary>True while a host runs the engine.</summary>
-    public static bool IsPlaying => _host != null;
+    public static bool IsPlaying => Run.IsEngineRunning;
 
     /// <summary>True for a run without a window, such as a test or a tool.</summary>
     public static bool IsBatchMode => Host.IsBatchMode;
@@ -63,49 +74,51 @@ public static class Application
     /// <summary>The engine does not check whether the internet can be reached.</summary>
     public static string InternetReachability => DeviceFacts.Unknown;
 
-    public static bool IsPaused { get; private set; }
+    public static bool IsPaused => _state.Value.IsPaused;
 
-    public static bool IsQuitRequested { get; private set; }
+    public static bool IsQuitRequested => _state.Value.IsQuitRequested;
 
     internal static ApplicationFacts Facts
     {
-        get => _facts ?? throw new InvalidOperationException("No host is running");
-        set => _facts = value;
+        get => Run.Current.Engine?.Settings.Application ?? throw new InvalidOperationException("No host is running");
     }
 
     internal static HostFacts Host
     {
-        get => _host ?? throw new InvalidOperationException("No host is running");
-        set => _host = value;
+        get => Run.Current.Engine?.Settings.Host ?? throw new InvalidOperationException("No host is running");
     }
 
     /// <summary>Asks the host to end the run after the current frame.</summary>
-    public static void Quit() => IsQuitRequested = true;
+    public static void Quit() => _state.Value.IsQuitRequested = true;
 
     internal static void SetFocus(bool hasFocus)
     {
-        IsFocused = hasFocus;
-        FocusChanged?.Invoke(hasFocus);
+        ApplicationState state = _state.Value;
+        state.IsFocused = hasFocus;
+        state.FocusChanged?.Invoke(hasFocus);
     }
 
     internal static void SetPaused(bool paused)
     {
-        IsPaused = paused;
-        PauseChanged?.Invoke(paused);
+        ApplicationState state = _state.Value;
+        state.IsPaused = paused;
+        state.PauseChanged?.Invoke(paused);
     }
 
-    internal static void RaiseQuitting() => Quitting?.Invoke();
+    internal static void RaiseQuitting() => _state.Value.Quitting?.Invoke();
 
-    internal static void ResetHost() => _host = null;
-
-    internal static void Reset()
+    private sealed class ApplicationState
     {
-        _facts = null;
-        IsFocused = true;
-        IsPaused = false;
-        IsQuitRequested = false;
-        FocusChanged = null;
-        PauseChanged = null;
-        Quitting = null;
+        public bool IsFocused { get; set; } = true;
+
+        public bool IsPaused { get; set; }
+
+        public bool IsQuitRequested { get; set; }
+
+        public Action<bool>? FocusChanged { get; set; }
+
+        public Action<bool>? PauseChanged { get; set; }
+
+        public Action? Quitting { get; set; }
     }
 }

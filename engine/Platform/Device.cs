@@ -3,8 +3,6 @@ namespace Vantor;
 /// <summary>The device the game runs on.</summary>
 public static class Device
 {
-    private static DeviceFacts? _facts;
-    private static SystemFacts? _systemFacts;
 
     public static string Model => Facts.Model;
 
@@ -36,17 +34,11 @@ public static class Device
 
     internal static DeviceFacts Facts
     {
-        get => _facts ?? throw new InvalidOperationException("No host is running");
-        set => _facts = value;
+        get => Run.Current.Engine?.Settings.Device ?? throw new InvalidOperationException("No host is running");
     }
 
     internal static SystemFacts SystemFacts
     {
-        get => _systemFacts ?? throw new InvalidOperationException("No host is running");
-        set => _systemFacts = value;
+        get => Run.Current.Engine?.Settings.System ?? throw new InvalidOperationException("No host is running");
     }
-
-    internal static void Reset() => _facts = null;
-
-    internal static void ResetSystemFacts() => _systemFacts = null;
 }

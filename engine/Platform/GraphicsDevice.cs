@@ -3,7 +3,6 @@ namespace Vantor;
 /// <summary>The graphics device the engine draws with.</summary>
 public static class GraphicsDevice
 {
-    private static GraphicsFacts? _facts;
 
     public static string Name => Facts.DeviceName;
 
@@ -29,9 +28,6 @@ public static class GraphicsDevice
 
     internal static GraphicsFacts Facts
     {
-        get => _facts ?? throw new InvalidOperationException("No host is running");
-        set => _facts = value;
+        get => Run.Current.Engine?.Settings.GraphicsDevice ?? throw new InvalidOperationException("No host is running");
     }
-
-    internal static void Reset() => _facts = null;
 }

@@ -9,9 +9,14 @@ namespace Vantor;
 public static class Log
 {
     private static readonly Lock _consoleLock = new();
+    private static readonly RunScoped<Listeners> _listeners = new(static () => new Listeners());
 
     /// <summary>Message, stack trace (empty for plain lines) and kind of every line logged.</summary>
-    public static event Action<string, string, LogKind>? MessageReceived;
+    public static event Action<string, string, LogKind>? MessageReceived
+    {
+        add => _listeners.Value.Add(value);
+        remove => _listeners.Value.Remove(value);
+    }
 
     public static void Info(string message) => Write(message, LogKind.Info);
 
@@ -46,6 +51,31 @@ public static class Log
             });
         }
 
-        MessageReceived?.Invoke(message, stackTrace, kind);
+        _listeners.Value.Handlers?.Invoke(message, stackTrace, kind);
+    }
+
+    // Lines come from any thread, so listeners change under a lock and are read as one delegate.
+    private sealed class Listeners
+    {
+        private readonly Lock _lock = new();
+        private Action<string, string, LogKind>? _handlers;
+
+        public Action<string, string, LogKind>? Handlers => Volatile.Read(ref _handlers);
+
+        public void Add(Action<string, string, LogKind>? handler)
+        {
+            lock (_lock)
+            {
+                _handlers += handler;
+            }
+        }
+
+        public void Remove(Action<string, string, LogKind>? handler)
+        {
+            lock (_lock)
+            {
+                _handlers -= handler;
+            }
+        }
     }
 }

@@ -5,12 +5,9 @@ namespace Vantor;
 /// </summary>
 public static class PlayerPrefs
 {
-    private static PreferencesStore? _store;
-
     internal static PreferencesStore Store
     {
-        get => _store ?? throw new InvalidOperationException("The preferences store is not open: no host is running");
-        set => _store = value;
+        get => Run.Current.Engine?.Preferences ?? throw new InvalidOperationException("The preferences store is not open: no host is running");
     }
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);

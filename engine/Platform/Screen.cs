@@ -3,12 +3,14 @@ namespace Vantor;
 /// <summary>The screen (or window) the game draws on, in pixels.</summary>
 public static class Screen
 {
-    public static int Width { get; private set; }
+    private static readonly RunScoped<ScreenState> _state = new(static () => new ScreenState());
 
-    public static int Height { get; private set; }
+    public static int Width => _state.Value.Width;
+
+    public static int Height => _state.Value.Height;
 
     /// <summary>Dots per inch; 0 when the platform does not know.</summary>
-    public static float Dpi { get; private set; }
+    public static float Dpi => _state.Value.Dpi;
 
     /// <summary>Portrait or landscape by the screen's shape; Unknown for a square or empty one.</summary>
     public static ScreenOrientation Orientation =>
@@ -17,9 +19,9 @@ public static class Screen
         : ScreenOrientation.Unknown;
 
     /// <summary>The display's own mode: the monitor a window is on, or the whole screen.</summary>
-    public static Resolution CurrentResolution { get; private set; }
+    public static Resolution CurrentResolution => _state.Value.CurrentResolution;
 
-    public static FullScreenMode FullScreenMode { get; private set; }
+    public static FullScreenMode FullScreenMode => _state.Value.FullScreenMode;
 
     public static bool FullScreen => FullScreenMode is FullScreenMode.FullScreenWindow or FullScreenMode.ExclusiveFullScreen;
 
@@ -36,8 +38,9 @@ public static class Screen
         ArgumentOutOfRangeException.ThrowIfNegative(currentResolution.Width);
         ArgumentOutOfRangeException.ThrowIfNegative(currentResolution.Height);
         ArgumentOutOfRangeException.ThrowIfNegative(currentResolution.RefreshRate);
-        CurrentResolution = currentResolution;
-        FullScreenMode = fullScreenMode;
+        ScreenState state = _state.Value;
+        state.CurrentResolution = currentResolution;
+        state.FullScreenMode = fullScreenMode;
     }
 
     /// <summary>Set by the host at start and whenever the window changes size.</summary>
@@ -46,8 +49,22 @@ public static class Screen
         ArgumentOutOfRangeException.ThrowIfNegative(width);
         ArgumentOutOfRangeException.ThrowIfNegative(height);
         ArgumentOutOfRangeException.ThrowIfNegative(dpi);
-        Width = width;
-        Height = height;
-        Dpi = dpi;
+        ScreenState state = _state.Value;
+        state.Width = width;
+        state.Height = height;
+        state.Dpi = dpi;
+    }
+
+    private sealed class ScreenState
+    {
+        public int Width { get; set; }
+
+        public int Height { get; set; }
+
+        public float Dpi { get; set; }
+
+        public Resolution CurrentResolution { get; set; }
+
+        public FullScreenMode FullScreenMode { get; set; }
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Vantor;
 
 /// <summary>
@@ -8,7 +10,7 @@ public static class QualitySettings
 {
     private static readonly string[] _names = ["Very Low", "Low", "Medium", "High", "Very High", "Ultra"];
 
-    private static int _level = _names.Length - 1;
+    private static readonly RunScoped<StrongBox<int>> _level = new(static () => new StrongBox<int>(_names.Length - 1));
 
     /// <summary>The levels' names, lowest quality first.</summary>
     public static IReadOnlyList<string> Names => _names;
@@ -16,7 +18,7 @@ public static class QualitySettings
     public static int Count => _names.Length;
 
     /// <summary>The current level, 0-based.</summary>
-    public static int GetQualityLevel() => _level;
+    public static int GetQualityLevel() => _level.Value.Value;
 
     /// <summary>
     /// Selects a level (0-based). <paramref name="applyExpensiveChanges"/> asks for costly changes to be applied at
@@ -26,6 +28,6 @@ public static class QualitySettings
     {
         ArgumentOutOfRangeException.ThrowIfNegative(level);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(level, _names.Length);
-        _level = level;
+        _level.Value.Value = level;
     }
 }

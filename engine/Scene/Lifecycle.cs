@@ -14,7 +14,7 @@ internal static class Lifecycle
         }
         catch (Exception e)
         {
-            Log.Exception(e);
+            Vantor.Run.Current.Survive(e);
         }
     }
 

@@ -8,15 +8,10 @@ namespace Vantor;
 /// </summary>
 public static class Scene
 {
-    private static readonly List<GameObject> _objects = [];
-    private static readonly List<Component> _components = [];
-    private static readonly List<Component> _pendingAwake = [];
+    private static readonly RunScoped<SceneState> _state = new(static () => new SceneState());
     private static readonly Dictionary<Type, int> _orderByType = [];
-    private static Component[]? _ordered;
-    private static long _nextSequence;
-    private static int _buildDepth;
 
-    public static IReadOnlyList<GameObject> Objects => _objects;
+    public static IReadOnlyList<GameObject> Objects => _state.Value.Objects;
 
     /// <summary>
     /// Replaces the scene: every object not kept across scenes is destroyed, then <paramref name="compose"/> creates
@@ -24,7 +19,7 @@ public static class Scene
     /// </summary>
     public static void Load(Action compose)
     {
-        foreach (GameObject gameObject in _objects.ToArray())
+        foreach (GameObject gameObject in _state.Value.Objects.ToArray())
         {
             if (gameObject.Transform.Parent == null && !gameObject.KeepAcrossScenes)
             {
@@ -39,7 +34,7 @@ public static class Scene
     public static T? FindObjectOfType<T>()
         where T : class
     {
-        foreach (Component component in _components)
+        foreach (Component component in _state.Value.Components)
         {
             if (component is T match && !component.IsDestroyed && component.GameObject.ActiveInHierarchy)
             {
@@ -53,46 +48,49 @@ public static class Scene
     public static List<T> FindObjectsOfType<T>()
         where T : class
     {
-        return [.. _components.Where(c => !c.IsDestroyed && c.GameObject.ActiveInHierarchy).OfType<T>()];
+        return [.. _state.Value.Components.Where(c => !c.IsDestroyed && c.GameObject.ActiveInHierarchy).OfType<T>()];
     }
 
     /// <summary>Components in the order the frame loop runs them. A snapshot: changes show in the next call.</summary>
     internal static Component[] InExecutionOrder()
     {
-        return _ordered ??= InOrder(_components);
+        SceneState state = _state.Value;
+        return state.Ordered ??= InOrder(state.Components);
     }
 
     internal static void BuildDeferringAwake(Action build)
     {
-        _buildDepth++;
+        SceneState state = _state.Value;
+        state.BuildDepth++;
         try
         {
             build();
         }
         finally
         {
-            _buildDepth--;
-            if (_buildDepth == 0)
+            state.BuildDepth--;
+            if (state.BuildDepth == 0)
             {
                 WakePending();
             }
         }
     }
 
-    internal static void Register(GameObject gameObject) => _objects.Add(gameObject);
+    internal static void Register(GameObject gameObject) => _state.Value.Objects.Add(gameObject);
 
-    internal static void Unregister(GameObject gameObject) => _objects.Remove(gameObject);
+    internal static void Unregister(GameObject gameObject) => _state.Value.Objects.Remove(gameObject);
 
     internal static void Register(Component component)
     {
-        component.Sequence = _nextSequence++;
+        SceneState state = _state.Value;
+        component.Sequence = state.NextSequence++;
         component.Order = OrderOf(component.GetType());
-        _components.Add(component);
-        _ordered = null;
-        if (_buildDepth > 0)
+        state.Components.Add(component);
+        state.Ordered = null;
+        if (state.BuildDepth > 0)
         {
             component.IsAwakePending = true;
-            _pendingAwake.Add(component);
+            state.PendingAwake.Add(component);
         }
         else if (component.GameObject.ActiveInHierarchy)
         {
@@ -102,14 +100,15 @@ public static class Scene
 
     internal static void Unregister(Component component)
     {
-        _components.Remove(component);
-        _ordered = null;
+        SceneState state = _state.Value;
+        state.Components.Remove(component);
+        state.Ordered = null;
     }
 
     /// <summary>Destroys everything, kept objects too: the host is shutting down.</summary>
     internal static void DestroyAll()
     {
-        foreach (GameObject gameObject in _objects.ToArray())
+        foreach (GameObject gameObject in _state.Value.Objects.ToArray())
         {
             if (gameObject.Transform.Parent == null)
             {
@@ -120,8 +119,8 @@ public static class Scene
 
     private static void WakePending()
     {
-        Component[] pending = InOrder(_pendingAwake);
-        _pendingAwake.Clear();
+        Component[] pending = InOrder(_state.Value.PendingAwake);
+        _state.Value.PendingAwake.Clear();
         foreach (Component component in pending)
         {
             component.IsAwakePending = false;
@@ -147,5 +146,20 @@ public static class Scene
         }
 
         return order;
+    }
+
+    private sealed class SceneState
+    {
+        public List<GameObject> Objects { get; } = [];
+
+        public List<Component> Components { get; } = [];
+
+        public List<Component> PendingAwake { get; } = [];
+
+        public Component[]? Ordered { get; set; }
+
+        public long NextSequence { get; set; }
+
+        public int BuildDepth { get; set; }
     }
 }

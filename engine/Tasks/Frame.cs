@@ -6,11 +6,7 @@ namespace Vantor;
 /// </summary>
 public static class Frame
 {
-    private static FrameScheduler? _scheduler;
-
-    internal static FrameScheduler Scheduler => Volatile.Read(ref _scheduler) ?? throw new InvalidOperationException("No frame loop is running");
-
-    internal static void Use(FrameScheduler? scheduler) => Volatile.Write(ref _scheduler, scheduler);
+    internal static FrameScheduler Scheduler => Run.Current.Engine?.Scheduler ?? throw new InvalidOperationException("No frame loop is running");
 
     public static Task NextUpdate(CancellationToken cancellationToken = default) => Scheduler.NextUpdate(cancellationToken);
 

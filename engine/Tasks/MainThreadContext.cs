@@ -9,8 +9,6 @@ namespace Vantor;
 /// </summary>
 public sealed class MainThreadContext : SynchronizationContext
 {
-    private static MainThreadContext? _running;
-
     private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue = new();
     private readonly AutoResetEvent _posted = new(false);
 
@@ -23,7 +21,7 @@ public sealed class MainThreadContext : SynchronizationContext
     /// The running host's context. Prefer it to <see cref="SynchronizationContext.Current"/>, which test runners and
     /// other frameworks may wrap in their own.
     /// </summary>
-    public static MainThreadContext? Running => Volatile.Read(ref _running);
+    public static MainThreadContext? Running => Run.Current.Engine?.Context;
 
     public int MainThreadId { get; }
 
@@ -70,8 +68,6 @@ public sealed class MainThreadContext : SynchronizationContext
 
     public override SynchronizationContext CreateCopy() => this;
 
-    internal static void Use(MainThreadContext? context) => Volatile.Write(ref _running, context);
-
     /// <summary>Runs what was queued before this call. Errors are logged; the rest of the queue still runs.</summary>
     internal void RunPending()
     {
@@ -84,7 +80,7 @@ public sealed class MainThreadContext : SynchronizationContext
             }
             catch (Exception e)
             {
-                Log.Exception(e);
+                Run.Current.Survive(e);
             }
         }
     }

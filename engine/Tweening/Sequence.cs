@@ -77,7 +77,7 @@ public sealed class Sequence : Tween
                 }
                 catch (Exception e)
                 {
-                    Log.Exception(e);
+                    Run.Current.Survive(e);
                 }
             }
         }

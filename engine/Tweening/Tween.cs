@@ -194,7 +194,7 @@ public abstract class Tween
         }
         catch (Exception e)
         {
-            Log.Exception(e);
+            Run.Current.Survive(e);
         }
     }
 }

@@ -6,7 +6,7 @@ namespace Vantor;
 /// </summary>
 internal static class TweenDriver
 {
-    private static readonly PerRun<DriverState> _run = new();
+    private static readonly RunScoped<DriverState> _run = new(static () => new DriverState());
 
     internal static void Add(Tween tween)
     {
@@ -64,7 +64,7 @@ internal static class TweenDriver
             }
             catch (Exception e)
             {
-                Log.Exception(e);
+                Run.Current.Survive(e);
                 tween.MarkKilled();
             }
 

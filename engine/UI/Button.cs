@@ -26,7 +26,7 @@ public sealed class Button : Component, IPointerClickHandler
             }
             catch (Exception e)
             {
-                Log.Exception(e);
+                Run.Current.Survive(e);
             }
         }
     }

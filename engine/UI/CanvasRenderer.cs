@@ -6,7 +6,7 @@ namespace Vantor;
 /// </summary>
 internal static class CanvasRenderer
 {
-    private static readonly PerRun<CanvasPointer> _pointer = new();
+    private static readonly RunScoped<CanvasPointer> _pointer = new(static () => new CanvasPointer());
 
     internal static void Draw(DrawList frame)
     {

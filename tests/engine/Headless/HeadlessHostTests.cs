@@ -115,17 +115,17 @@ public sealed class HeadlessHostTests
     public void APacedRunMovesTheClockWithRealTimeAndQuitsWhenTheGameAsks()
     {
         using var folder = new TempFolder();
+        var wall = new SteppedPace();
         using (var host = new HeadlessHost(new HeadlessOptions { DataFolder = folder.Path, Device = TestDevice.Phone }))
         {
             host.Load(() => new GameObject("quitter").AddComponent<QuitsOnFrame>().Frame = 6);
 
-            int frames = host.RunPaced(maxFrames: null, frameRate: 30);
+            int frames = host.RunPaced(maxFrames: null, frameRate: 30, wall);
 
+            // Each frame waited out the rest of its slot; the clock followed real time to the start of the sixth.
             Assert.Equal(6, frames);
-
-            // Six frames at 30 a second take five frame lengths of real time (less a sleep's rounding), and the clock
-            // followed it; unpaced, they would take a few milliseconds.
-            Assert.True(host.Clock.Seconds >= 4.5 / 30, $"the clock moved only {host.Clock.Seconds} s");
+            Assert.Equal(Enumerable.Repeat(1 / 30.0, 6), wall.Sleeps.Select(static s => s.TotalSeconds), new Within(1e-6));
+            Assert.Equal(5 / 30.0, host.Clock.Seconds, 5);
         }
 
         using var restarted = new HeadlessHost(new HeadlessOptions { DataFolder = folder.Path, Device = TestDevice.Phone });
@@ -138,7 +138,7 @@ public sealed class HeadlessHostTests
         using var host = new HeadlessHost(new HeadlessOptions { Device = TestDevice.Phone });
         host.Load(() => new GameObject("quitter").AddComponent<QuitsOnFrame>().Frame = 1000);
 
-        Assert.Equal(3, host.RunPaced(maxFrames: 3, frameRate: 120));
+        Assert.Equal(3, host.RunPaced(maxFrames: 3, frameRate: 120, new SteppedPace()));
         Assert.Equal(3, Time.FrameCount);
     }
 
@@ -148,15 +148,92 @@ public sealed class HeadlessHostTests
     public void APacedRunKeepsItsPaceAfterASlowFrame()
     {
         using var host = new HeadlessHost(new HeadlessOptions { Device = TestDevice.Phone });
+        var wall = new SteppedPace();
         List<float> deltas = [];
-        host.Load(() => new GameObject("slow").AddComponent<SlowFirstFrame>().Deltas = deltas);
+        host.Load(() =>
+        {
+            SlowFirstFrame slow = new GameObject("slow").AddComponent<SlowFirstFrame>();
+            slow.Deltas = deltas;
+            slow.Wall = wall;
+        });
 
-        host.RunPaced(maxFrames: 6, frameRate: 10);
+        host.RunPaced(maxFrames: 6, frameRate: 10, wall);
 
-        // Frame 2 takes in the slow frame; from frame 3 on each comes about a frame length (0.1 s) after the last, less
-        // what an overslept frame before it took. Made up for, they would come a few microseconds apart.
-        Assert.Equal(6, deltas.Count);
-        Assert.All(deltas.Skip(2), delta => Assert.True(delta >= 0.05f, $"frames came {delta} s apart: {string.Join(", ", deltas)}"));
+        // Frame 2 takes in the slow frame's 0.3 s; every later frame comes one frame length after the last. Made up
+        // for, frames 3 and 4 would come with no time between them.
+        Assert.Equal([0, 0.3f, 0.1f, 0.1f, 0.1f, 0.1f], deltas, new Within(1e-5));
+    }
+
+    [Fact]
+    public void ATestHostFailsAtTheEndWhenGameCodeThrewAnErrorThatTheTestDidNotTake()
+    {
+        var host = new HeadlessHost(new HeadlessOptions { Device = TestDevice.Phone });
+        host.Load(() => new GameObject("faulty").AddComponent<ThrowsInUpdate>());
+        host.StepFrames(2);
+
+        SurvivedErrorsException error = Assert.Throws<SurvivedErrorsException>(host.Dispose);
+
+        Assert.Equal(["broken in frame 1", "broken in frame 2"], error.InnerExceptions.Select(static e => e.Message));
+        Assert.Contains("broken in frame 2", error.Message);
+    }
+
+    [Fact]
+    public void AGameRunLogsWhatGameCodeThrowsAndPlaysOn()
+    {
+        var host = new HeadlessHost(new HeadlessOptions { Device = TestDevice.Phone, FailOnSurvivedErrors = false });
+        ThrowsInUpdate faulty = null!;
+        host.Load(() => faulty = new GameObject("faulty").AddComponent<ThrowsInUpdate>());
+
+        Assert.Equal(4, host.RunPaced(maxFrames: 4, frameRate: 60, new SteppedPace()));
+
+        Assert.Equal(4, faulty.Calls);
+        Assert.Equal(4, host.Run.SurvivedErrors.Count);
+        Assert.Null(Record.Exception(host.Dispose));
+    }
+
+    [Fact]
+    public void ATakenErrorNoLongerFailsTheHost()
+    {
+        var host = new HeadlessHost(new HeadlessOptions { Device = TestDevice.Phone });
+        host.Load(() => new GameObject("faulty").AddComponent<ThrowsInUpdate>());
+        host.Step();
+
+        Assert.Equal(["broken in frame 1"], host.TakeSurvivedErrors().Select(static e => e.Message));
+        Assert.Null(Record.Exception(host.Dispose));
+    }
+
+    private sealed class ThrowsInUpdate : Component
+    {
+        public int Calls { get; private set; }
+
+        protected internal override void Update() => throw new InvalidOperationException($"broken in frame {++Calls}");
+    }
+
+    // Real time that passes only when the run sleeps or a frame spends it.
+    private sealed class SteppedPace : IPaceClock
+    {
+        public TimeSpan Elapsed { get; private set; }
+
+        public List<TimeSpan> Sleeps { get; } = [];
+
+        public void Sleep(TimeSpan duration)
+        {
+            Sleeps.Add(duration);
+            Elapsed += duration;
+        }
+
+        public void Spend(TimeSpan duration) => Elapsed += duration;
+    }
+
+    private sealed class Within(double tolerance) : IEqualityComparer<double>, IEqualityComparer<float>
+    {
+        public bool Equals(double x, double y) => Math.Abs(x - y) <= tolerance;
+
+        public bool Equals(float x, float y) => Math.Abs(x - y) <= tolerance;
+
+        public int GetHashCode(double obj) => 0;
+
+        public int GetHashCode(float obj) => 0;
     }
 
     // Asks to quit once it has seen its frame, and remembers on quitting how many frames it saw.
@@ -183,12 +260,14 @@ public sealed class HeadlessHostTests
     {
         public List<float> Deltas { get; set; } = [];
 
+        public SteppedPace? Wall { get; set; }
+
         protected internal override void Update()
         {
             Deltas.Add(Time.UnscaledDeltaTime);
             if (Deltas.Count == 1)
             {
-                Thread.Sleep(300);
+                Wall!.Spend(TimeSpan.FromSeconds(0.3));
             }
         }
     }

@@ -2,23 +2,29 @@ namespace Vantor.Tests;
 
 public sealed class FrameTimingsTests
 {
+    // Each stage spends a known stretch of the host's clock, so the figures are exact whatever the machine.
     [Fact]
-    public void TheStagesOfTheLastFrameAreMeasuredAndFitInsideIt()
+    public void EachStageOfTheLastFrameIsMeasuredOnTheRunsClock()
     {
         using var host = new HeadlessHost(new HeadlessOptions { Device = TestDevice.Phone });
-        new GameObject("slow").AddComponent<SlowUpdate>();
+        new GameObject("busy").AddComponent<SpendsTime>().Clock = host.Clock;
+        host.Step();
+        MainThreadContext.Running!.Post(_ => host.Clock.Advance(0.001), null);
 
         host.Step();
 
-        Assert.True(FrameTimings.UpdateMs >= SlowUpdate.SleepMs, $"update took {FrameTimings.UpdateMs} ms");
-        Assert.True(FrameTimings.LateUpdateMs < FrameTimings.UpdateMs);
-        Assert.True(FrameTimings.FrameMs >= FrameTimings.UpdateMs + FrameTimings.UpdateStepMs + FrameTimings.LateUpdateMs - 0.001);
+        Assert.Equal(5, FrameTimings.UpdateMs, 6);
+        Assert.Equal(1, FrameTimings.UpdateStepMs, 6);
+        Assert.Equal(2, FrameTimings.LateUpdateMs, 6);
+        Assert.Equal(8, FrameTimings.FrameMs, 6);
     }
 
-    private sealed class SlowUpdate : Component
+    private sealed class SpendsTime : Component
     {
-        public const int SleepMs = 5;
+        public VirtualClock? Clock { get; set; }
 
-        protected internal override void Update() => Thread.Sleep(SleepMs);
+        protected internal override void Update() => Clock!.Advance(0.005);
+
+        protected internal override void LateUpdate() => Clock!.Advance(0.002);
     }
 }

@@ -160,6 +160,7 @@ public sealed class ComponentLifecycleTests : IDisposable
 
         Assert.Equal(["InvalidOperationException: broken"], errors);
         Assert.Contains("PlainRecorder.Update", StepRecorder.Journal);
+        Assert.Equal(["broken"], _host.TakeSurvivedErrors().Select(static e => e.Message));
     }
 
     [Fact]

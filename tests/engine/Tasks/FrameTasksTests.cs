@@ -218,6 +218,7 @@ public sealed class FrameTasksTests : IDisposable
 
         Assert.True(ranAfter);
         Assert.Contains("InvalidOperationException: lost", logged);
+        Assert.Equal(["lost"], _host.TakeSurvivedErrors().Select(static e => e.Message));
     }
 
     [Fact]

@@ -176,6 +176,7 @@ public sealed class TweenTests : IDisposable
         Assert.True(reachedEnd);
         Assert.True(done.IsCompletedSuccessfully);
         Assert.Equal([("InvalidOperationException: callback broke", LogKind.Exception)], log.Lines);
+        Assert.Equal(["callback broke"], _host.TakeSurvivedErrors().Select(static e => e.Message));
     }
 
     [Fact]
@@ -193,6 +194,7 @@ public sealed class TweenTests : IDisposable
         Assert.True(broken.IsCanceled);
         Assert.Equal(1f, value, 4);
         Assert.Equal([("InvalidOperationException: setter broke", LogKind.Exception)], log.Lines);
+        Assert.Equal(["setter broke"], _host.TakeSurvivedErrors().Select(static e => e.Message));
     }
 
     [Fact]

@@ -126,6 +126,7 @@ public sealed class ButtonClickTests : IDisposable
 
         Assert.Equal(["play", "after the failure"], _clicks);
         Assert.Single(log.Lines);
+        Assert.Equal(["handler broke"], _host.TakeSurvivedErrors().Select(static e => e.Message));
     }
 
     [Fact]

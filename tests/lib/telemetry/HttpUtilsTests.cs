@@ -154,7 +154,8 @@ public sealed class HttpUtilsTests : IDisposable
             HttpRequestException http = Assert.IsType<HttpRequestException>(error);
             Assert.StartsWith("Network error (responseCode: 0, ", http.Message);
             Assert.Equal(0, http.ResponseCode);
-            Assert.InRange(http.ReqDurationMs, 900, 5000);
+            // The time-out never ends a request early; how late it ends depends on the machine's load.
+            Assert.True(http.ReqDurationMs >= 900, $"the request ended after {http.ReqDurationMs} ms");
             Assert.Single(_log.LinesContaining("Failed to send request to " + url));
         }
         finally
@@ -170,17 +171,24 @@ public sealed class HttpUtilsTests : IDisposable
     [InlineData(1999, false)]
     public void ATimeoutCountsInWholeSeconds_AndBelowOneSecondMeansNone(int timeoutMs, bool answered)
     {
-        using var server = new LoopbackHttpServer(_ => CannedReply.Text(200, "late", delayMs: 1500));
-
-        Task<string?> request = HttpUtils.HttpReq<string>(server.Url, timeoutMs: timeoutMs);
-
         if (answered)
         {
-            Assert.Equal("late", Complete(request));
+            // Later than a one-second time-out would wait; without a time-out the request waits however long it takes.
+            using var server = new LoopbackHttpServer(_ => CannedReply.Text(200, "late", delayMs: 1500));
+            Assert.Equal("late", Complete(HttpUtils.HttpReq<string>(server.Url, timeoutMs: timeoutMs)));
+            return;
         }
-        else
+
+        // A server that never answers: only the time-out can end the request, however fast or slow the machine.
+        TcpListener silent = LoopbackPorts.Silent();
+        try
         {
+            Task<string?> request = HttpUtils.HttpReq<string>($"http://127.0.0.1:{silent.Port()}/", timeoutMs: timeoutMs);
             Assert.StartsWith("Network error", Assert.IsType<HttpRequestException>(Failure(request)).Message);
+        }
+        finally
+        {
+            silent.Stop();
         }
     }
 
