@@ -26,7 +26,7 @@ public sealed partial class Game
         }
 
         _hints = null;
-        HudObject<Text>(SolutionText).Value = "";
+        TheHud.Solution.Value = "";
         if (_solverCts is { IsCancellationRequested: false } running)
         {
             running.Cancel();
@@ -78,7 +78,7 @@ public sealed partial class Game
             return;
         }
 
-        HudObject<Text>(SolutionText).Value = HintText(solution);
+        TheHud.Solution.Value = HintText(solution);
         DebugX.Log("Solver Ended");
     }
 

@@ -74,8 +74,11 @@ public sealed partial class Game : Singleton<Game>
 
     public TutorialOverlay? OrthographicTutorial { get; set; }
 
-    /// <summary>The in-level HUD, holding the title, the hint and the level buttons, found by their names.</summary>
-    public Canvas? hudCanvas { get; set; }
+    /// <summary>The in-level HUD: the title, the hint and the level buttons.</summary>
+    public Hud? Hud { get; set; }
+
+    /// <summary>The in-level HUD's canvas.</summary>
+    public Canvas? hudCanvas => Hud?.Canvas;
 
     /// <summary>The end-of-level panel.</summary>
     public LevelCompletePanel? levelCompleteCanvas { get; set; }
@@ -116,6 +119,8 @@ public sealed partial class Game : Singleton<Game>
 
     // The number of swipes that moved a piece in this visit: the score the hub reports.
     private int Moves => _board?.GetMoves().Count ?? 0;
+
+    private Hud TheHud => Hud ?? throw MissingReference(nameof(Hud));
 
     /// <summary>The floor materials by layer: layer i (from 1) of a stack uses entry i − 1.</summary>
     public IReadOnlyList<Material> HeightMaterials => _heightMaterials;
@@ -214,31 +219,6 @@ public sealed partial class Game : Singleton<Game>
     private static async void Run(Func<Task> flow) => await flow();
 
     private static InvalidOperationException MissingReference(string what) => new($"The game controller has no {what}; the scene must set it");
-
-    private static GameObject SceneObject(Component? component, string name) => (component ?? throw MissingReference(name)).GameObject;
-
-    // HUD objects are found by name under the HUD canvas, which may be hidden when they are looked up.
-    private T HudObject<T>(string name)
-        where T : Component
-    {
-        Transform hud = SceneObject(hudCanvas, nameof(hudCanvas)).Transform;
-        return FindByName<T>(hud, name) ?? throw new InvalidOperationException($"The HUD has no '{name}' with a {typeof(T).Name}");
-    }
-
-    private static T? FindByName<T>(Transform parent, string name)
-        where T : Component
-    {
-        foreach (Transform child in parent.Children)
-        {
-            T? found = child.GameObject.Name == name ? child.GameObject.GetComponent<T>() : FindByName<T>(child, name);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
 
     private static int StandingHeight(Level level, int x, int z) =>
         level.IsWithinBoardHasFloorOrTrapAndIsNotUnreachable(x, z) ? level.GetFloorHeight(x, z) : int.MinValue;
