@@ -160,7 +160,7 @@ public sealed partial class Game
         _changingLevel = true;
         try
         {
-            FillHeightMaterials(MinHeightMaterials);
+            FillHeightMaterials(LevelObjects.MinHeightMaterials);
             _swipeDetector?.OnSwipe += QueueMove;
             NormaliseActiveLevelNum();
             JumpToStartLevel();

@@ -10,7 +10,7 @@ public sealed partial class Game
     // A piece falls or sinks under the controller's own forces; landing puts it exactly at rest height.
     private void DropFallingPieces(Board board)
     {
-        foreach (Player player in _players)
+        foreach (Player player in _objects.Players)
         {
             if (!player.ShouldBeDropping)
             {
@@ -85,7 +85,7 @@ public sealed partial class Game
         foreach (PlayerMove playerMove in move.PlayerMoves)
         {
             PlayerData data = playerMove.PlayerData;
-            Player player = (Player)(data.Player ?? throw new InvalidOperationException("A moved piece has no scene object"));
+            Player player = _objects.PieceOf(data);
             Rigidbody body = player.Body;
             Vector3 p = body.Position;
             var q = new Vector3(data.X, p.Y, data.Z);
