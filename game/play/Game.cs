@@ -10,7 +10,8 @@ namespace SpecificGame;
 /// The scene's controller of play: it starts the game, builds the active level's scene objects, plays the queued
 /// swipes on the board and animates them, announces wins and losses, and moves the player between levels. Every
 /// level event goes to the hub. Its flows catch nothing: a failure ends the flow and reaches the log. The level's
-/// scene objects are kept by <see cref="LevelObjects"/>; the controller holds the flows that use them.
+/// scene objects are kept by <see cref="LevelObjects"/> and the pieces driven by <see cref="PieceMotion"/>; the
+/// controller holds the flows that use them.
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The game's names for its scene references")]
 public sealed partial class Game : Singleton<Game>
@@ -22,6 +23,7 @@ public sealed partial class Game : Singleton<Game>
     public const string NextLevelJumpState = "NextLevelJump";
 
     private readonly LevelObjects _objects = new();
+    private readonly PieceMotion _motion;
     private readonly List<Direction> _directionQueue = [];
     private readonly GameTimer _gameTimer = new(isPaused: true);
     private Move? _moveInProgress;
@@ -36,18 +38,43 @@ public sealed partial class Game : Singleton<Game>
     // Start-up, a level change or a restart is under way: the level is being left or built.
     private bool _changingLevel;
 
+    public Game()
+    {
+        _motion = new PieceMotion(_objects, PlayDropSound);
+    }
+
     /// <summary>How close, in scene units, a moving piece must come to its cell to have arrived.</summary>
-    public float MoveProximityThreshold { get; set; } = 0.1f;
+    public float MoveProximityThreshold
+    {
+        get => _motion.MoveProximityThreshold;
+        set => _motion.MoveProximityThreshold = value;
+    }
 
     /// <summary>How close, in scene units, a falling piece must come to the floor to have landed.</summary>
-    public float FallProximityThreshold { get; set; } = 0.3f;
+    public float FallProximityThreshold
+    {
+        get => _motion.FallProximityThreshold;
+        set => _motion.FallProximityThreshold = value;
+    }
 
     /// <summary>Units per second.</summary>
-    public float MoveSpeed { get; set; } = 20;
+    public float MoveSpeed
+    {
+        get => _motion.MoveSpeed;
+        set => _motion.MoveSpeed = value;
+    }
 
-    public float FreeFallGravityForce { get; set; } = 100;
+    public float FreeFallGravityForce
+    {
+        get => _motion.FreeFallGravityForce;
+        set => _motion.FreeFallGravityForce = value;
+    }
 
-    public float LavaGravityForce { get; set; } = 10;
+    public float LavaGravityForce
+    {
+        get => _motion.LavaGravityForce;
+        set => _motion.LavaGravityForce = value;
+    }
 
     public Template? WallTemplate
     {
@@ -168,18 +195,8 @@ public sealed partial class Game : Singleton<Game>
     /// The height at which a piece's centre rests at scene point (x, z): one above the highest floor a piece may
     /// stand on among the four cells around the point, or far below everything when there is none.
     /// </summary>
-    public float GetMaxAboveTheFloorHeightFor(float x, float z)
-    {
-        Level level = (_board ?? throw new InvalidOperationException("No level has been built yet")).Level;
-        int lowX = (int)MathF.Floor(x);
-        int highX = (int)MathF.Ceiling(x);
-        int lowZ = (int)MathF.Floor(z);
-        int highZ = (int)MathF.Ceiling(z);
-        int highest = Math.Max(
-            Math.Max(StandingHeight(level, lowX, lowZ), StandingHeight(level, lowX, highZ)),
-            Math.Max(StandingHeight(level, highX, lowZ), StandingHeight(level, highX, highZ)));
-        return highest + 1;
-    }
+    public float GetMaxAboveTheFloorHeightFor(float x, float z) =>
+        PieceMotion.RestHeight((_board ?? throw new InvalidOperationException("No level has been built yet")).Level, x, z);
 
     protected override void Awake()
     {
@@ -202,7 +219,7 @@ public sealed partial class Game : Singleton<Game>
             return;
         }
 
-        DropFallingPieces(_board);
+        _motion.DropFallingPieces(_board);
         PlayNextSwipe(_board);
         AnimateMoveInProgress(_board);
     }
@@ -212,9 +229,6 @@ public sealed partial class Game : Singleton<Game>
     private static async void Run(Func<Task> flow) => await flow();
 
     private static InvalidOperationException MissingReference(string what) => new($"The game controller has no {what}; the scene must set it");
-
-    private static int StandingHeight(Level level, int x, int z) =>
-        level.IsWithinBoardHasFloorOrTrapAndIsNotUnreachable(x, z) ? level.GetFloorHeight(x, z) : int.MinValue;
 
     private CenteredCamera Framer()
     {
