@@ -10,8 +10,8 @@ namespace SpecificGame;
 /// The scene's controller of play: it starts the game, builds the active level's scene objects, plays the queued
 /// swipes on the board and animates them, announces wins and losses, and moves the player between levels. Every
 /// level event goes to the hub. Its flows catch nothing: a failure ends the flow and reaches the log. The level's
-/// scene objects are kept by <see cref="LevelObjects"/> and the pieces driven by <see cref="PieceMotion"/>; the
-/// controller holds the flows that use them.
+/// scene objects are kept by <see cref="LevelObjects"/>, the pieces driven by <see cref="PieceMotion"/> and the hint
+/// kept by <see cref="HintSearch"/>; the controller holds the flows that use them.
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The game's names for its scene references")]
 public sealed partial class Game : Singleton<Game>
@@ -24,6 +24,7 @@ public sealed partial class Game : Singleton<Game>
 
     private readonly LevelObjects _objects = new();
     private readonly PieceMotion _motion;
+    private readonly HintSearch _hint;
     private readonly List<Direction> _directionQueue = [];
     private readonly GameTimer _gameTimer = new(isPaused: true);
     private Move? _moveInProgress;
@@ -31,9 +32,7 @@ public sealed partial class Game : Singleton<Game>
     private Board? _board;
     private bool _didUserWinActiveLevel;
     private SwipeDetector? _swipeDetector;
-    private CancellationTokenSource? _solverCts;
     private TutorialOverlay? _tutorial;
-    private List<Direction>? _hints;
 
     // Start-up, a level change or a restart is under way: the level is being left or built.
     private bool _changingLevel;
@@ -41,6 +40,7 @@ public sealed partial class Game : Singleton<Game>
     public Game()
     {
         _motion = new PieceMotion(_objects, PlayDropSound);
+        _hint = new HintSearch(() => TheHud.Solution);
     }
 
     /// <summary>How close, in scene units, a moving piece must come to its cell to have arrived.</summary>
