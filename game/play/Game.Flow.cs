@@ -46,9 +46,10 @@ public sealed partial class Game
             StartGetHint();
         }
 
-        SceneObject(hudCanvas, nameof(hudCanvas)).SetActive(true);
+        Hud hud = TheHud;
+        hud.Canvas.GameObject.SetActive(true);
         int n = ActiveLevelNum.Value;
-        HudObject<Text>(LevelNameText).Value = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}{1}", n, TitleSuffix(n));
+        hud.Title.Value = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}{1}", n, TitleSuffix(n));
         UpdateLevelNavButtons();
         _tutorial?.GameObject.SetActive(n == 1);
         _gameTimer.Resume();
@@ -76,10 +77,10 @@ public sealed partial class Game
             _swipeDetector?.MarkMoveEnded();
         }
 
-        SceneObject(levelCompleteCanvas, nameof(levelCompleteCanvas)).SetActive(false);
+        (levelCompleteCanvas ?? throw MissingReference(nameof(levelCompleteCanvas))).GameObject.SetActive(false);
         _gameTimer.Pause();
         DestroyLevel();
-        SceneObject(hudCanvas, nameof(hudCanvas)).SetActive(false);
+        TheHud.Canvas.GameObject.SetActive(false);
     }
 
     /// <summary>The board is won: reports it, earns the level's point the first time and shows the panel.</summary>
@@ -122,16 +123,13 @@ public sealed partial class Game
     public void UpdateLevelNavButtons()
     {
         int n = ActiveLevelNum.Value;
-        HudObject<Button>(PrevLevelButton).Interactable = n > 1;
-        HudObject<Button>(NextLevelButton).Interactable = n < LevelMaps.NumLevels && IsLevelUnlocked(n + 1);
+        Hud hud = TheHud;
+        hud.PrevLevel.Interactable = n > 1;
+        hud.NextLevel.Interactable = n < LevelMaps.NumLevels && IsLevelUnlocked(n + 1);
     }
 
     /// <summary>Bounces the next level button, to point the player to it.</summary>
-    public void JumpNextLevelButton()
-    {
-        Animator animator = HudObject<Animator>(NextLevelButton);
-        animator.Play(NextLevelJumpState);
-    }
+    public void JumpNextLevelButton() => TheHud.NextLevelJump.Play(NextLevelJumpState);
 
     private static string TitleSuffix(int n)
     {
@@ -162,7 +160,7 @@ public sealed partial class Game
         _changingLevel = true;
         try
         {
-            FillHeightMaterials(MinHeightMaterials);
+            FillHeightMaterials(LevelObjects.MinHeightMaterials);
             _swipeDetector?.OnSwipe += QueueMove;
             NormaliseActiveLevelNum();
             JumpToStartLevel();

@@ -69,11 +69,11 @@ public sealed partial class Game
         {
             RestartLevel();
         }
-        else if (Input.GetKeyDown(Key.N) && HudObject<Button>(NextLevelButton).Interactable)
+        else if (Input.GetKeyDown(Key.N) && TheHud.NextLevel.Interactable)
         {
             JumpToNextLevel();
         }
-        else if (Input.GetKeyDown(Key.P) && HudObject<Button>(PrevLevelButton).Interactable)
+        else if (Input.GetKeyDown(Key.P) && TheHud.PrevLevel.Interactable)
         {
             JumpToPrevLevel();
         }

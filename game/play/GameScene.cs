@@ -79,7 +79,7 @@ public static class GameScene
         hud.PrevLevel.Clicked += game.JumpToPrevLevel;
         hud.Restart.Clicked += game.RestartLevel;
         hud.NextLevel.Clicked += game.JumpToNextLevel;
-        game.hudCanvas = hud.Canvas;
+        game.Hud = hud;
         game.levelCompleteCanvas = LevelCompletePanel.Create();
         game.Tutorial = TutorialOverlay.Create("Tutorial", orthographic: false);
         game.OrthographicTutorial = TutorialOverlay.Create("OrthographicTutorial", orthographic: true);

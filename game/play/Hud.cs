@@ -8,7 +8,8 @@ namespace SpecificGame;
 
 /// <summary>
 /// The in-level HUD: the level title and the hint at the top, and the previous level, restart and next level buttons
-/// at the bottom, where a thumb reaches them. Its objects carry the names the controller finds them by.
+/// at the bottom, where a thumb reaches them. The controller works through the handles; the objects keep their names
+/// for whoever looks them up in the scene.
 /// </summary>
 public sealed class Hud
 {
@@ -18,21 +19,33 @@ public sealed class Hud
     private const float Edge = 48;
     private const float JumpHeight = 70;
 
-    private Hud(Canvas canvas, Button prevLevel, Button restart, Button nextLevel)
+    private Hud(Canvas canvas, Text title, Text solution, Button prevLevel, Button restart, Button nextLevel, Animator nextLevelJump)
     {
         Canvas = canvas;
+        Title = title;
+        Solution = solution;
         PrevLevel = prevLevel;
         Restart = restart;
         NextLevel = nextLevel;
+        NextLevelJump = nextLevelJump;
     }
 
     public Canvas Canvas { get; }
+
+    /// <summary>The level title.</summary>
+    public Text Title { get; }
+
+    /// <summary>The hint display.</summary>
+    public Text Solution { get; }
 
     public Button PrevLevel { get; }
 
     public Button Restart { get; }
 
     public Button NextLevel { get; }
+
+    /// <summary>The next level button's animator, which knows the jump that points the player to it.</summary>
+    public Animator NextLevelJump { get; }
 
     /// <summary>Builds the HUD canvas, hidden until a level is ready.</summary>
     public static Hud Create()
@@ -48,10 +61,10 @@ public sealed class Hud
         Button prev = CreateButton(canvasObject, Game.PrevLevelButton, "<", 120, anchor: Vector2.Zero);
         Button restart = CreateButton(canvasObject, RestartButton, "RESTART", 44, anchor: new Vector2(0.5f, 0));
         Button next = CreateButton(canvasObject, Game.NextLevelButton, ">", 120, anchor: new Vector2(1, 0));
-        AddJump(next);
+        Animator jump = AddJump(next);
 
         canvasObject.SetActive(false);
-        return new Hud(canvasObject.GetComponent<Canvas>()!, prev, restart, next);
+        return new Hud(canvasObject.GetComponent<Canvas>()!, title, solution, prev, restart, next, jump);
     }
 
     // A full-width line of text under the top edge.
@@ -86,7 +99,7 @@ public sealed class Hud
     }
 
     // The next level button hops up and drops back, to point the player to it.
-    private static void AddJump(Button button)
+    private static Animator AddJump(Button button)
     {
         RectTransform rect = button.GameObject.GetComponent<RectTransform>()!;
         float restY = rect.AnchoredPosition.Y;
@@ -98,5 +111,6 @@ public sealed class Hud
                 .Append(Tween.To(() => rect.AnchoredPosition.Y, setY, restY + JumpHeight, 0.15f).SetEase(Ease.OutQuad))
                 .Append(Tween.To(() => rect.AnchoredPosition.Y, setY, restY, 0.3f).SetEase(Ease.InQuint));
         });
+        return animator;
     }
 }

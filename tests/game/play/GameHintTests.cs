@@ -42,7 +42,7 @@ public sealed class GameHintTests
     [InlineData("Solution: L, L, R, U, D\nMoves: 5", Direction.Left, Direction.Left, Direction.Right, Direction.Up, Direction.Down)]
     public void TheHintNamesEachMoveByItsFirstLetterAndCountsThem(string expected, params Direction[] solution)
     {
-        Assert.Equal(expected, SpecificGame.Game.HintText(solution));
+        Assert.Equal(expected, HintSearch.HintText(solution));
     }
 
     [Fact]
