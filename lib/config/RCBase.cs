@@ -5,8 +5,6 @@ namespace Plovix.Plovlib;
 public static class RCBase
 {
     /// <summary>Set by the bootstrap once the built-in settings are loaded.</summary>
-    public const string LocalReadyMark = "Config.LocalReady";
-
     /// <summary>The loader the bootstrap holds; null until it makes one.</summary>
     public static RemoteConfigBase? Loader { get; set; }
 
@@ -18,7 +16,7 @@ public static class RCBase
     {
         get
         {
-            DebugX.AssertSet(LocalReadyMark);
+            DebugX.AssertSet(StartUpMarks.ConfigLocalReady);
             return Loader?.GetConfigBase();
         }
     }

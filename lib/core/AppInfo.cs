@@ -66,7 +66,7 @@ public static class AppInfo
     [HasNoDependencies]
     public static void Init(string systemName)
     {
-        DebugX.MarkSet("AppInfo.Init");
+        DebugX.MarkSet(StartUpMarks.AppInfoInit);
         system_name = systemName;
         env = Application.InstallerName == null ? DevEnv : ProductionEnv;
         component = "game";

@@ -29,7 +29,7 @@ public static class AsyncUtils
         }
 
         Volatile.Write(ref _mainThread, new MainThreadRecord(Environment.CurrentManagedThreadId, queue));
-        DebugX.MarkSet("MainThreadId");
+        DebugX.MarkSet(StartUpMarks.MainThreadId);
     }
 
     [ThreadSafe]

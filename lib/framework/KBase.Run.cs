@@ -8,7 +8,7 @@ public abstract partial class KBase
 {
     public const int MaxErrorsToTrack = 10;
 
-    private static readonly string[] StartUpMarks = ["AppInfo.Init", "State.Created", EssentialInitMark, RCBase.LocalReadyMark];
+    private static readonly string[] MarksOfARun = [StartUpMarks.AppInfoInit, StartUpMarks.StateCreated, StartUpMarks.EssentialInit, StartUpMarks.ConfigLocalReady];
 
     [ThreadSafe]
     private static int _trackedErrorsCount;
@@ -20,7 +20,7 @@ public abstract partial class KBase
     /// </summary>
     internal static void ForgetEarlierRun()
     {
-        foreach (string mark in StartUpMarks)
+        foreach (string mark in MarksOfARun)
         {
             DebugX.ForgetMark(mark);
         }

@@ -12,8 +12,6 @@ namespace Plovix.Plovlib;
 /// </summary>
 public abstract partial class KBase : Component
 {
-    public const string EssentialInitMark = "KBase.EssentialInit";
-
     /// <summary>The configuration loader of the run; null until the bootstrap component has made it.</summary>
     public static RemoteConfigBase? RemoteConfigBase { get; private protected set; }
 

@@ -52,11 +52,11 @@ public abstract class KBase<TConfig, TState> : KBase
     {
         using (ProfilingUtils.ProfileSection("KBase.EssentialInitEnd.Sync"))
         {
-            DebugX.AssertSet("AppInfo.Init");
+            DebugX.AssertSet(StartUpMarks.AppInfoInit);
             try
             {
                 SendDebugBeacon("app.sanity", "info");
-                DebugX.MarkSet("State.Created");
+                DebugX.MarkSet(StartUpMarks.StateCreated);
                 var state = new TState();
                 _state = state;
                 StateBase = state;
@@ -72,13 +72,13 @@ public abstract class KBase<TConfig, TState> : KBase
                 throw;
             }
 
-            DebugX.MarkSet(EssentialInitMark);
+            DebugX.MarkSet(StartUpMarks.EssentialInit);
         }
     }
 
     protected sealed override void Awake()
     {
-        DebugX.AssertSet(EssentialInitMark);
+        DebugX.AssertSet(StartUpMarks.EssentialInit);
         GameObject.DontDestroyOnLoad(GameObject);
         using (ProfilingUtils.ProfileSection("KBase.SyncInit.Sync"))
         {
@@ -88,7 +88,7 @@ public abstract class KBase<TConfig, TState> : KBase
             loader.OnConfigLoaded += AfterRemoteConfigLoaded;
             RemoteConfigBase = loader;
             AsyncUtils.StartAsyncRunNoAwait(() => StartAsyncInit(loader));
-            DebugX.MarkSet(RCBase.LocalReadyMark);
+            DebugX.MarkSet(StartUpMarks.ConfigLocalReady);
             LogCurrentExperimentGroups();
             _remoteConfig = loader;
         }

@@ -228,7 +228,7 @@ public static class BeaconSender
             return;
         }
 
-        DebugX.AssertSet("AppInfo.Init");
+        DebugX.AssertSet(StartUpMarks.AppInfoInit);
         _commons = BeaconCommons.FromStartUp();
     }
 
@@ -249,7 +249,7 @@ public static class BeaconSender
         {
             await AsyncUtils.SwitchToMainThread();
             SetUpOnFirstUse();
-            DebugX.AssertSet("State.Created");
+            DebugX.AssertSet(StartUpMarks.StateCreated);
             if (_disabledBeaconNames != null && _disabledBeaconNames.Contains(evt))
             {
                 return;

@@ -50,7 +50,7 @@ public static partial class ProfilingUtils
         try
         {
             ArgumentNullException.ThrowIfNull(sectionName);
-            DebugX.AssertSet("MainThreadId");
+            DebugX.AssertSet(StartUpMarks.MainThreadId);
             bool onMainThread = AsyncUtils.IsMainThread(returnFalseIfUnknown: true);
             if (onMainThread)
             {

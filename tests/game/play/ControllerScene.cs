@@ -80,10 +80,10 @@ public sealed class ControllerScene : IDisposable
         // Nothing listens there: whatever telemetry would be sent stays on this machine.
         BeaconSender.TelemetryBaseUrl = $"http://127.0.0.1:{LoopbackPorts.Free()}/telemetry";
         K.State = new State();
-        DebugX.MarkSet("State.Created");
+        DebugX.MarkSet(StartUpMarks.StateCreated);
 
         config.level_map = MapName;
-        DebugX.MarkSet(RCBase.LocalReadyMark);
+        DebugX.MarkSet(StartUpMarks.ConfigLocalReady);
         RCBase.Loader = new Loaded(config);
         UseLevelMap(levelMap);
     }

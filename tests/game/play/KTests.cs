@@ -42,7 +42,7 @@ public sealed class KTests : IDisposable
         K.InitAppInfo();
 
         Assert.Equal(("gridmoor-3d", "Gridmoor", "game", "3.2.1"), (AppInfo.system_name, AppInfo.game_name, AppInfo.component, AppInfo.ver));
-        Assert.True(DebugX.IsMarkSet("AppInfo.Init"));
+        Assert.True(DebugX.IsMarkSet(StartUpMarks.AppInfoInit));
         Assert.Equal(K.Deployment.PrivacyPolicy, AppInfo.privacy_policy);
         Assert.Equal(K.Deployment.Identifiers["admob_adunit_android_interstitial"], AppInfo.admob_adunit_android_interstitial);
         Assert.Equal(_configStore.Url.TrimEnd('/'), KBase.ConfigStoreBaseUrl);

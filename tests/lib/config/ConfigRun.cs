@@ -60,7 +60,7 @@ internal sealed class ConfigRun : IDisposable
         var loader = new RemoteConfig<T>(ConfigUri, name => name == "config.android" ? builtIn : null);
         // As the bootstrap does once the built-in settings are loaded.
         RCBase.Loader = loader;
-        DebugX.MarkSet(RCBase.LocalReadyMark);
+        DebugX.MarkSet(StartUpMarks.ConfigLocalReady);
         return loader;
     }
 
@@ -78,7 +78,7 @@ internal sealed class ConfigRun : IDisposable
         AsyncUtils.InitOnMainThread();
         AppInfo.Init(SystemName);
         _ = new InfraState();
-        DebugX.MarkSet("State.Created");
+        DebugX.MarkSet(StartUpMarks.StateCreated);
         BeaconSender.TelemetryBaseUrl = Telemetry.Url.TrimEnd('/');
     }
 

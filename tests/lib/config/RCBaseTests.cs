@@ -8,10 +8,10 @@ public class RCBaseTests
     public void ReadingTheConfigurationBeforeTheBuiltInSettingsAreLoadedLogsAnError()
     {
         using var log = new PlatformLog();
-        DebugX.ForgetMark("Config.LocalReady");
+        DebugX.ForgetMark(StartUpMarks.ConfigLocalReady);
 
         _ = RCBase.conf;
-        DebugX.MarkSet("Config.LocalReady");
+        DebugX.MarkSet(StartUpMarks.ConfigLocalReady);
         _ = RCBase.conf;
 
         (LogKind kind, _) = Assert.Single(log.LinesContaining("Dependency 'Config.LocalReady' is not set"));

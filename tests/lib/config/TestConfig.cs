@@ -7,7 +7,7 @@ internal static class TestConfig
 {
     public static void Use(ConfigBase config)
     {
-        DebugX.MarkSet(RCBase.LocalReadyMark);
+        DebugX.MarkSet(StartUpMarks.ConfigLocalReady);
         RCBase.Loader = new Loaded(config);
     }
 

@@ -41,7 +41,7 @@ public class AppInfoTests
         Assert.Equal("game", AppInfo.component);
         Assert.Equal("1.4.0", AppInfo.ver);
         Assert.Equal("Tablet__Test Tablet__fedcba9876543210fedcba9876543210", AppInfo.hostname);
-        Assert.True(DebugX.IsMarkSet("AppInfo.Init"));
+        Assert.True(DebugX.IsMarkSet(StartUpMarks.AppInfoInit));
     }
 
     [Fact]

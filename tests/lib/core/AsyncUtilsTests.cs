@@ -23,7 +23,7 @@ public class AsyncUtilsTests
 
         Assert.Equal(firstMainThread.ManagedThreadId, firstRecordedId);
         Assert.Equal(Environment.CurrentManagedThreadId, AsyncUtils.MainThreadId);
-        Assert.True(DebugX.IsMarkSet("MainThreadId"));
+        Assert.True(DebugX.IsMarkSet(StartUpMarks.MainThreadId));
     }
 
     [Fact]

@@ -15,8 +15,8 @@ public sealed class KBaseStartUpTests : IDisposable
     {
         _run.EssentialInit();
 
-        Assert.True(DebugX.IsMarkSet("AppInfo.Init") && DebugX.IsMarkSet("State.Created") && DebugX.IsMarkSet(KBase.EssentialInitMark));
-        Assert.False(DebugX.IsMarkSet(RCBase.LocalReadyMark));
+        Assert.True(DebugX.IsMarkSet(StartUpMarks.AppInfoInit) && DebugX.IsMarkSet(StartUpMarks.StateCreated) && DebugX.IsMarkSet(StartUpMarks.EssentialInit));
+        Assert.False(DebugX.IsMarkSet(StartUpMarks.ConfigLocalReady));
         Assert.Null(TestBoot.Conf);
         Assert.Null(KBase.RemoteConfigBase);
         State state = TestBoot.State;
@@ -113,10 +113,10 @@ public sealed class KBaseStartUpTests : IDisposable
         _run.EssentialInit(withIdentity: false);
 
         Assert.NotEmpty(_run.Log.LinesContaining("Dependency 'AppInfo.Init' is not set"));
-        Assert.False(DebugX.IsMarkSet(RCBase.LocalReadyMark), "The built-in configuration of this run is not loaded yet");
-        Assert.True(DebugX.IsMarkSet(KBase.EssentialInitMark));
+        Assert.False(DebugX.IsMarkSet(StartUpMarks.ConfigLocalReady), "The built-in configuration of this run is not loaded yet");
+        Assert.True(DebugX.IsMarkSet(StartUpMarks.EssentialInit));
         _run.AddBootstrap();
-        Assert.True(DebugX.IsMarkSet(RCBase.LocalReadyMark));
+        Assert.True(DebugX.IsMarkSet(StartUpMarks.ConfigLocalReady));
     }
 
     [Fact]

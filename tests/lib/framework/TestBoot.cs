@@ -23,6 +23,6 @@ internal sealed class TestBoot : KBase<ConfigBase, State>
     protected override void AwakeInit()
     {
         AwakeInits++;
-        ConfigReadyAtAwakeInit = DebugX.IsMarkSet(RCBase.LocalReadyMark) && Conf != null && ReferenceEquals(Conf, RCBase.conf);
+        ConfigReadyAtAwakeInit = DebugX.IsMarkSet(StartUpMarks.ConfigLocalReady) && Conf != null && ReferenceEquals(Conf, RCBase.conf);
     }
 }

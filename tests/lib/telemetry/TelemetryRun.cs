@@ -25,7 +25,7 @@ internal sealed class TelemetryRun : IDisposable
         Host = _runs.Start();
         AppInfo.Init(SystemName);
         Infra = new InfraState();
-        DebugX.MarkSet("State.Created");
+        DebugX.MarkSet(StartUpMarks.StateCreated);
         Server = new LoopbackHttpServer(request => _reply(request));
         BeaconSender.TelemetryBaseUrl = Server.Url.TrimEnd('/');
     }
