@@ -13,7 +13,7 @@ namespace Plovix.Plovlib;
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names shared with the rest of the library")]
 public static class BeaconSender
 {
-    public const string DEFAULT_MODULE = "default";
+    public const string DEFAULT_MODULE = PlovixAnalyticsBase.DefaultModule;
     public const int MAX_CACHED_LOG_RECORD_LENGTH = 500;
     public const int MAX_DISPLAY_LOG_RECORD_LENGTH = 16000;
 
@@ -129,7 +129,7 @@ public static class BeaconSender
     public static void ReportBeaconSendingError(string msg)
     {
         DebugX.LogError(msg, dontSendBeacon: true);
-        KBase.SendDebugBeacon(msg, "error");
+        DebugBeacon.Send(msg, "error");
     }
 
     /// <summary>Compact JSON with enumeration values as their names and errors in full; no data gives "{}".</summary>
