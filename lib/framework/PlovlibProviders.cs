@@ -3,8 +3,9 @@ using System.Runtime.CompilerServices;
 namespace Plovix.Plovlib;
 
 /// <summary>
-/// Hands the library's lower folders what the higher ones own: the reporting calls get the beacon sender. Done as the library loads, before any of
-/// its code runs, so that no report or beacon of any run, whatever starts it, finds them missing.
+/// Hands the library's lower folders what the higher ones own: the reporting calls get the beacon sender, the
+/// beacon sender the session. Done as the library loads, before any of its code runs, so that no report or beacon
+/// of any run, whatever starts it, finds them missing.
 /// </summary>
 internal static class PlovlibProviders
 {
@@ -13,5 +14,7 @@ internal static class PlovlibProviders
     internal static void HandIn()
     {
         PlovixAnalyticsBase.Sink = new BeaconReportSink();
+        // Asked for every beacon, since a later run in the process has a session service of its own.
+        BeaconSender.CurrentSession = static () => SessionService.Instance;
     }
 }

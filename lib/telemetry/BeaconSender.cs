@@ -49,6 +49,8 @@ public static class BeaconSender
     [MainThreadOnly]
     private static BeaconCommons? _commons;
 
+    private static Func<IBeaconSession>? _currentSession;
+
     /// <summary>
     /// The telemetry endpoint's base address, without a trailing slash; a deployment setting the game sets at start.
     /// </summary>
@@ -71,6 +73,13 @@ public static class BeaconSender
     }
 
     public static bool IsActivated { get; private set; }
+
+    /// <summary>The session whose start and screen time every beacon carries; the session service hands itself in.</summary>
+    internal static Func<IBeaconSession> CurrentSession
+    {
+        get => _currentSession ?? throw new InvalidOperationException("No session was handed to the beacon sender");
+        set => _currentSession = value;
+    }
 
     /// <summary>
     /// Lets beacons leave the device: reads the disabled event names, flushes the backlog once and then flushes every
@@ -234,7 +243,7 @@ public static class BeaconSender
 
     private static void FillTimings(BeaconIndividuals beacon, long nowUnixTimeMs, DateTime nowLocal)
     {
-        SessionService session = SessionService.Instance;
+        IBeaconSession session = CurrentSession();
         InfraStateLogic.FillBeaconTimings(
             beacon,
             nowUnixTimeMs,
