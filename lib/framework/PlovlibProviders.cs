@@ -4,8 +4,8 @@ namespace Plovix.Plovlib;
 
 /// <summary>
 /// Hands the library's lower folders what the higher ones own: the reporting calls get the beacon sender, the
-/// beacon sender the session. Done as the library loads, before any of its code runs, so that no report or beacon
-/// of any run, whatever starts it, finds them missing.
+/// configuration loader the beacon commons, the beacon sender the session. Done as the library loads, before any of
+/// its code runs, so that no report or beacon of any run, whatever starts it, finds them missing.
 /// </summary>
 internal static class PlovlibProviders
 {
@@ -14,6 +14,7 @@ internal static class PlovlibProviders
     internal static void HandIn()
     {
         PlovixAnalyticsBase.Sink = new BeaconReportSink();
+        RemoteConfigBase.Telemetry = new BeaconConfigTelemetry();
         // Asked for every beacon, since a later run in the process has a session service of its own.
         BeaconSender.CurrentSession = static () => SessionService.Instance;
     }
