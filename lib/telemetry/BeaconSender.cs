@@ -74,7 +74,7 @@ public static class BeaconSender
 
     public static bool IsActivated { get; private set; }
 
-    /// <summary>The session whose start and screen time every beacon carries; the session service hands itself in.</summary>
+    /// <summary>Gives the session whose start and screen time every beacon carries; handed in when the library loads.</summary>
     internal static Func<IBeaconSession> CurrentSession
     {
         get => _currentSession ?? throw new InvalidOperationException("No session was handed to the beacon sender");
