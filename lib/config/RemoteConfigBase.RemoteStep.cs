@@ -85,7 +85,7 @@ public abstract partial class RemoteConfigBase
         if (CompareVersionStrings(remote.version, data.configSettings.version) > 0)
         {
             TakeOver(data, FillWithRemote(data, remote));
-            BeaconSender.Commons.config_ver = remote.version;
+            Telemetry.SetConfigVersion(remote.version);
         }
 
         if (CompareVersionStrings(remote.version, _localConfigSettings!.version) == 0

@@ -29,6 +29,8 @@ public abstract partial class RemoteConfigBase
     private static AsyncManualResetEvent _loadDoneEvent = new();
     private static AsyncManualResetEvent _filesPersistedDoneEvent = new();
 
+    private static IConfigTelemetry? _telemetry;
+
     private readonly string _configUri;
     private readonly ConfigLoadTrace _configLoadTrace = new();
     private readonly Type _configType;
@@ -69,13 +71,13 @@ public abstract partial class RemoteConfigBase
         try
         {
             _configData = LoadLocalConfigs();
-            BeaconSender.Commons.config_ver = _configData.configSettings.version;
-            BeaconSender.Commons.experiments = _configData.selectedExperimentValues;
+            Telemetry.SetConfigVersion(_configData.configSettings.version);
+            Telemetry.SetExperiments(_configData.selectedExperimentValues);
         }
         catch (Exception error)
         {
             _configLoadTrace.localLoadException = error;
-            BeaconSender.Activate(0);
+            Telemetry.ActivateWithoutConfig();
             PlovixAnalyticsBase.Error("config.local_error", new { err = error });
             throw;
         }
@@ -92,6 +94,13 @@ public abstract partial class RemoteConfigBase
         _loadResource = static _ => null;
         _requestAttributes = [];
         _configData = finishedLoad;
+    }
+
+    /// <summary>Where the version and experiments in force go; the beacon sender, handed in when the library loads.</summary>
+    internal static IConfigTelemetry Telemetry
+    {
+        get => _telemetry ?? throw new InvalidOperationException("No telemetry was handed to the configuration loader");
+        set => _telemetry = value;
     }
 
     /// <summary>True once the remote step has finished without an unexpected error.</summary>

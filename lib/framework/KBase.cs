@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Text.Encodings.Web;
-using System.Text.Json;
 
 using Vantor;
 
@@ -67,63 +65,5 @@ public abstract partial class KBase : Component
     /// logged as a warning.
     /// </summary>
     [ThreadSafe]
-    public static void SendDebugBeacon(string @event, string level)
-    {
-        try
-        {
-            using (ProfilingUtils.ProfileSection("KBase.SendDebugBeacon.Sync"))
-            {
-                string url = BeaconSender.LOGGING_SERVER_URL + "?__req=" + DebugBeaconRequest(@event, level);
-                AsyncUtils.StartAsyncRunNoAwait(() => SendAsync(url));
-            }
-        }
-        catch (Exception error)
-        {
-            LogFailure(error);
-        }
-    }
-
-    private static async Task SendAsync(string url)
-    {
-        try
-        {
-            await HttpUtils.HttpReq<string>(url, name: "DebugBeacon");
-        }
-        catch (Exception error)
-        {
-            LogFailure(error);
-        }
-    }
-
-    private static void LogFailure(Exception error) => DebugX.LogWarning("Failed to send debug beacon: " + error);
-
-    // A JSON object written straight in percent-encoded form; every value is a string.
-    private static string DebugBeaconRequest(string @event, string level)
-    {
-        (string Key, Func<string?> Value)[] members =
-        [
-            ("env", static () => "debug"),
-            ("module", static () => BeaconSender.DEFAULT_MODULE),
-            ("level", () => level),
-            ("event", () => @event),
-            ("system", static () => AppInfo.system_name),
-            ("component", static () => "game"),
-            ("ua_name", static () => Application.Platform.ToString()),
-            ("ver", static () => Application.Version),
-            ("hostname", AppInfo.DeviceHostname),
-            ("os_name", static () => OSUtils.GetOsData().Name),
-            ("os_major", static () => OSUtils.GetOsData().Version),
-            ("run_id", AppInfo.RunId),
-            ("time_ms", static () => TimeUtils.UnixTimeMs.ToString(CultureInfo.InvariantCulture)),
-        ];
-        return "%7b" + string.Join("%2c", members.Select(static m => "%22" + m.Key + "%22%3a%22" + EscapedValue(m.Value) + "%22")) + "%7d";
-    }
-
-    // The value goes inside a JSON string, so quotes, backslashes and line breaks (error texts have them) are
-    // escaped for JSON before the whole is escaped for the address.
-    private static string EscapedValue(Func<string?> value)
-    {
-        string text = ExceptionUtils.TryEvaluate(value, null) ?? "-";
-        return Uri.EscapeDataString(JsonEncodedText.Encode(text, JavaScriptEncoder.UnsafeRelaxedJsonEscaping).Value);
-    }
+    public static void SendDebugBeacon(string @event, string level) => DebugBeacon.Send(@event, level);
 }

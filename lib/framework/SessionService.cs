@@ -5,7 +5,7 @@ namespace Plovix.Plovlib;
 /// time the app spends in the foreground, which the telemetry records carry.
 /// </summary>
 [MainThreadOnly]
-public sealed class SessionService : ServiceBase
+public sealed class SessionService : ServiceBase, IBeaconSession
 {
     private const long NewSessionAfterMs = 1_800_000;
 

@@ -13,7 +13,7 @@ namespace Plovix.Plovlib;
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names shared with the rest of the library")]
 public static class BeaconSender
 {
-    public const string DEFAULT_MODULE = "default";
+    public const string DEFAULT_MODULE = PlovixAnalyticsBase.DefaultModule;
     public const int MAX_CACHED_LOG_RECORD_LENGTH = 500;
     public const int MAX_DISPLAY_LOG_RECORD_LENGTH = 16000;
 
@@ -49,6 +49,8 @@ public static class BeaconSender
     [MainThreadOnly]
     private static BeaconCommons? _commons;
 
+    private static Func<IBeaconSession>? _currentSession;
+
     /// <summary>
     /// The telemetry endpoint's base address, without a trailing slash; a deployment setting the game sets at start.
     /// </summary>
@@ -71,6 +73,13 @@ public static class BeaconSender
     }
 
     public static bool IsActivated { get; private set; }
+
+    /// <summary>Gives the session whose start and screen time every beacon carries; handed in when the library loads.</summary>
+    internal static Func<IBeaconSession> CurrentSession
+    {
+        get => _currentSession ?? throw new InvalidOperationException("No session was handed to the beacon sender");
+        set => _currentSession = value;
+    }
 
     /// <summary>
     /// Lets beacons leave the device: reads the disabled event names, flushes the backlog once and then flushes every
@@ -129,7 +138,7 @@ public static class BeaconSender
     public static void ReportBeaconSendingError(string msg)
     {
         DebugX.LogError(msg, dontSendBeacon: true);
-        KBase.SendDebugBeacon(msg, "error");
+        DebugBeacon.Send(msg, "error");
     }
 
     /// <summary>Compact JSON with enumeration values as their names and errors in full; no data gives "{}".</summary>
@@ -234,7 +243,7 @@ public static class BeaconSender
 
     private static void FillTimings(BeaconIndividuals beacon, long nowUnixTimeMs, DateTime nowLocal)
     {
-        SessionService session = SessionService.Instance;
+        IBeaconSession session = CurrentSession();
         InfraStateLogic.FillBeaconTimings(
             beacon,
             nowUnixTimeMs,

@@ -9,28 +9,40 @@ namespace Plovix.Plovlib;
 /// </summary>
 public abstract partial class PlovixAnalyticsBase
 {
+    /// <summary>The module of every event reported here.</summary>
+    internal const string DefaultModule = "default";
+
+    private static IReportSink? _sink;
+
+    /// <summary>The beacon sender, handed in when the library loads.</summary>
+    internal static IReportSink Sink
+    {
+        get => _sink ?? throw new InvalidOperationException("No beacon sender was handed to the reporting calls");
+        set => _sink = value;
+    }
+
     [ThreadSafe]
     public static void Info(string eventName, object? data = null, bool urgent = true)
     {
-        BeaconSender.TrackBeacon("info", eventName, data, BeaconSender.DEFAULT_MODULE, urgent);
+        Sink.TrackBeacon("info", eventName, data, DefaultModule, urgent);
     }
 
     [ThreadSafe]
     public static void Warn(string eventName, object? data = null, bool urgent = true)
     {
-        BeaconSender.TrackBeacon("warn", eventName, data, BeaconSender.DEFAULT_MODULE, urgent);
+        Sink.TrackBeacon("warn", eventName, data, DefaultModule, urgent);
     }
 
     /// <summary>Before the beacon sender is activated the error also goes out at once as a debug beacon.</summary>
     [ThreadSafe]
     public static void Error(string eventName, object? data = null, bool urgent = true)
     {
-        if (!BeaconSender.IsActivated)
+        if (!Sink.IsActivated)
         {
-            KBase.SendDebugBeacon(eventName, "error");
+            Sink.SendDebugBeacon(eventName, "error");
         }
 
-        BeaconSender.TrackBeacon("error", eventName, data, BeaconSender.DEFAULT_MODULE, urgent);
+        Sink.TrackBeacon("error", eventName, data, DefaultModule, urgent);
     }
 
     /// <summary>Reports the error "ex." + <paramref name="eventNameSuffix"/> with the data {err: the error}.</summary>
