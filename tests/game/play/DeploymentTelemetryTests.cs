@@ -1,9 +1,5 @@
 using Gridmoor.TestSupport;
 
-using Plovix.Plovlib;
-
-using Vantor;
-
 namespace SpecificGame.Tests;
 
 public class DeploymentTelemetryTests
@@ -11,17 +7,14 @@ public class DeploymentTelemetryTests
     [Fact]
     public void TelemetryGoesToTheEndpointTheCommandLineNames()
     {
-        using var server = new LoopbackHttpServer(_ => CannedReply.Text(200, "{}"));
-        using var host = new HeadlessHost();
-        using var identity = new AppInfoSnapshot();
-        AppInfo.Init("gridmoor");
-        DeploymentSettings.Load(["--level", "QEL01", "--telemetry", server.Url + "telemetry"], static _ => null).Apply();
+        // The deployment's hosts come from the command line's host options, the telemetry endpoint among them.
+        using GameFixture game = GameFixture.FullGame().Build();
+        LoopbackHttpServer endpoint = game.Backend.Telemetry;
 
-        KBase.SendDebugBeacon("app.sanity", "info");
-        host.RunUntil(() => server.Requests.Count > 0);
+        // The start-up's debug beacon goes straight to the endpoint, as a GET.
+        game.Host.RunUntil(() => endpoint.Requests.Any(static r => r.Method == "GET"));
 
-        RecordedRequest request = Assert.Single(server.Requests);
-        Assert.Equal("GET", request.Method);
+        RecordedRequest request = endpoint.Requests.First(static r => r.Method == "GET");
         Assert.StartsWith("/telemetry/p1?__req=", request.PathAndQuery);
         Assert.Contains("\"event\":\"app.sanity\"", Uri.UnescapeDataString(request.PathAndQuery));
     }

@@ -1,18 +1,18 @@
 using Vantor;
 
-using static SpecificGame.Tests.ControllerScene;
+using static SpecificGame.Tests.GameView;
 
 namespace SpecificGame.Tests;
 
 public sealed class GameHintTests
 {
-    private static Config Hints => new() { TMP_enable_hints = true };
+    private static readonly object Hints = new { TMP_enable_hints = true };
 
     [Fact]
     public void TheHintShowsTheShortestSolution_FollowingItKeepsIt_AndDeviatingClearsIt()
     {
         // QEL08: up, then right twice around the lava.
-        using var scene = new ControllerScene(["QEL08"], Hints);
+        using var scene = GameFixture.PlayScene("QEL08").Configured(Hints).Build();
         scene.Start();
         scene.Host.RunUntil(() => Solution.Length > 0);
 
@@ -48,7 +48,7 @@ public sealed class GameHintTests
     [Fact]
     public void WithoutTheSwitchNoSearchRuns()
     {
-        using var scene = new ControllerScene(["QEL08"]);
+        using var scene = GameFixture.PlayScene("QEL08").Build();
         scene.Start();
         scene.Host.StepFrames(30);
 
@@ -60,7 +60,7 @@ public sealed class GameHintTests
     public void ARestartCancelsTheRunningSearchAndStartsANewOne()
     {
         // A large level, so the search is still running when the level restarts.
-        using var scene = new ControllerScene(["Target"], Hints);
+        using var scene = GameFixture.PlayScene("Target").Configured(Hints).Build();
         scene.Start();
 
         scene.Press(Key.R);
@@ -82,7 +82,7 @@ public sealed class GameHintTests
     {
         // QEL08 is solved at once. The restart's level is built outside a frame, so the result can only be taken
         // in at the next frame, after that frame has played the swipe.
-        using var scene = new ControllerScene(["QEL08"], Hints);
+        using var scene = GameFixture.PlayScene("QEL08").Configured(Hints).Build();
         scene.Start();
         scene.Hub.RestartGate = new TaskCompletionSource();
         Controller.RestartLevel();
@@ -99,11 +99,5 @@ public sealed class GameHintTests
         Assert.Equal("Solver Canceled", scene.Logged.Last(line => line.StartsWith("Solver", StringComparison.Ordinal)));
     }
 
-    private static int Count(ControllerScene scene, string line)
-    {
-        lock (scene.Logged)
-        {
-            return scene.Logged.Count(logged => logged == line);
-        }
-    }
+    private static int Count(GameFixture scene, string line) => scene.Logged.Count(logged => logged == line);
 }

@@ -2,13 +2,13 @@ using System.Numerics;
 
 using Vantor;
 
-using static SpecificGame.Tests.BoardSceneFixture;
+using static SpecificGame.Tests.GameView;
 
 namespace SpecificGame.Tests;
 
 public sealed class TargetScriptTests : IDisposable
 {
-    private readonly BoardSceneFixture _scene = new();
+    private readonly GameFixture _scene = GameFixture.BoardScene().Build();
 
     public void Dispose() => _scene.Dispose();
 
