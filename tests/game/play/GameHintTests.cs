@@ -80,17 +80,21 @@ public sealed class GameHintTests
     [Fact]
     public void ASwipeMadeAfterTheSearchFoundItsResultButBeforeTheResultIsTakenInLeavesNoHint()
     {
-        // QEL08 is solved at once. The restart's level is built outside a frame, so the result can only be taken
-        // in at the next frame, after that frame has played the swipe.
+        // QEL08: up, then right twice. The search of the restarted visit ends between two frames, the way a worker
+        // thread's does: its result can only be taken in at the next frame, after that frame has played the swipe.
         using var scene = GameFixture.PlayScene("QEL08").Configured(Hints).Build();
         scene.Start();
+        var search = new TaskCompletionSource<SolveResult>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Controller.HintSolver = (_, _) => search.Task;
         scene.Hub.RestartGate = new TaskCompletionSource();
         Controller.RestartLevel();
         scene.Hub.RestartGate.SetResult();
         scene.WaitForReady(2);
         int ended = Count(scene, "Solver Ended");
-        Thread.Sleep(200);
+        SolveResult found = Search("QEL08");
+        Assert.Equal([Direction.Up, Direction.Right, Direction.Right], found.Solution);
 
+        search.SetResult(found);
         scene.Swipe(Direction.Up);
         scene.Host.StepFrames(5);
 
