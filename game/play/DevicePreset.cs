@@ -10,7 +10,12 @@ internal static class DevicePreset
     /// <summary>Writes the preferences; each value is a whole number or a text, as the store keeps them.</summary>
     public static void StorePreferences(IReadOnlyDictionary<string, object>? preferences)
     {
-        foreach ((string key, object value) in preferences ?? new Dictionary<string, object>())
+        if (preferences == null)
+        {
+            return;
+        }
+
+        foreach ((string key, object value) in preferences)
         {
             switch (value)
             {

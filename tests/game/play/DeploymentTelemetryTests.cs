@@ -11,11 +11,14 @@ public class DeploymentTelemetryTests
         using GameFixture game = GameFixture.FullGame().Build();
         LoopbackHttpServer endpoint = game.Backend.Telemetry;
 
-        // The start-up's debug beacon goes straight to the endpoint, as a GET.
-        game.Host.RunUntil(() => endpoint.Requests.Any(static r => r.Method == "GET"));
+        // The start-up's debug beacon goes straight to the endpoint, once.
+        game.Host.RunUntil(() => endpoint.Requests.Any(IsSanityBeacon));
 
-        RecordedRequest request = endpoint.Requests.First(static r => r.Method == "GET");
+        RecordedRequest request = Assert.Single(endpoint.Requests, IsSanityBeacon);
+        Assert.Equal("GET", request.Method);
         Assert.StartsWith("/telemetry/p1?__req=", request.PathAndQuery);
-        Assert.Contains("\"event\":\"app.sanity\"", Uri.UnescapeDataString(request.PathAndQuery));
     }
+
+    private static bool IsSanityBeacon(RecordedRequest request) =>
+        Uri.UnescapeDataString(request.PathAndQuery).Contains("\"event\":\"app.sanity\"", StringComparison.Ordinal);
 }

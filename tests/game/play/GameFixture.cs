@@ -96,7 +96,10 @@ public sealed class GameFixture : IDisposable
     /// <summary>The whole game as the app starts it, infrastructure services included, online on 127.0.0.1.</summary>
     public static GameFixtureBuilder FullGame() => new(playMap: null);
 
-    /// <summary>The scene without the infrastructure services, playing <paramref name="levelMap"/>, offline.</summary>
+    /// <summary>
+    /// The scene without the infrastructure services, playing <paramref name="levelMap"/>, offline, and with the hint
+    /// search off unless the test configures it on.
+    /// </summary>
     public static GameFixtureBuilder PlayScene(params string[] levelMap) => new(levelMap);
 
     /// <summary>
@@ -131,7 +134,7 @@ public sealed class GameFixture : IDisposable
     public void WaitForReady(int count) => Host.RunUntil(() => Hub.Count("Level_Ready") >= count);
 
     /// <summary>Builds the named level of the map with the controller switched off, and fails the test if that fails.</summary>
-    public void Build(string levelName)
+    public void BuildLevel(string levelName)
     {
         GameView.GameState.Infra.ActiveLevelNum.Value = LevelMapManager.Instance!.Get1BasedLevelNumByLevelName(levelName);
         Task build = GameView.Controller.FillActiveLevel();

@@ -31,7 +31,7 @@ public sealed class GameSceneBuildTests : IDisposable
     [MemberData(nameof(Levels))]
     public void EveryLayerOfEveryCellGetsOneBlockAndTheMarkersStandOnTop(string level, int[][] heights, GridPos[] targets, GridPos[] lavas, GridPos[] players)
     {
-        _scene.Build(level);
+        _scene.BuildLevel(level);
 
         GridPos[] expectedWalls =
         [
@@ -70,7 +70,7 @@ public sealed class GameSceneBuildTests : IDisposable
     [Fact]
     public void TheCameraIsFramedOnTheBlocksAndTheLava()
     {
-        _scene.Build("QEL08");
+        _scene.BuildLevel("QEL08");
 
         Lava lava = Assert.Single(All<Lava>());
         Bounds lavaBox = lava.Renderer.Bounds;
@@ -88,7 +88,7 @@ public sealed class GameSceneBuildTests : IDisposable
     [Fact]
     public void TheLevelsOwnTiltIsUsed()
     {
-        _scene.Build("Synthesizer");
+        _scene.BuildLevel("Synthesizer");
 
         AssertClose(new Vector3(60, 270, 0), Controller.Camera!.Transform.EulerAngles, 1e-3f);
     }
@@ -96,7 +96,7 @@ public sealed class GameSceneBuildTests : IDisposable
     [Fact]
     public void DestroyingTheLevelRemovesEveryBoardObject()
     {
-        _scene.Build("QEL08");
+        _scene.BuildLevel("QEL08");
         int objects = Scene.Objects.Count;
 
         Controller.DestroyLevel();
@@ -104,14 +104,14 @@ public sealed class GameSceneBuildTests : IDisposable
         // Nine blocks, the lava, the piece, and the target with its marker.
         Assert.Empty(All<Asset>());
         Assert.Equal(objects - 13, Scene.Objects.Count);
-        _scene.Build("QEL08");
+        _scene.BuildLevel("QEL08");
         Assert.Equal(12, All<Asset>().Count);
     }
 
     [Fact]
     public void APieceShowsWhetherItStandsOnATarget()
     {
-        _scene.Build("QEL01");
+        _scene.BuildLevel("QEL01");
         Player piece = Assert.Single(All<Player>());
         Material edge = piece.Renderer.Materials[0];
 

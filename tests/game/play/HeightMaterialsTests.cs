@@ -58,7 +58,7 @@ public sealed class HeightMaterialsTests : IDisposable
     [Fact]
     public void WithoutARampTheBlocksKeepTheirOwnMainMaterial()
     {
-        _scene.Build("QEL04");
+        _scene.BuildLevel("QEL04");
 
         Assert.Equal(18, All<Wall>().Count);
         Assert.All(All<Wall>(), wall => Assert.Equal("Floor", wall.Renderer.Materials[1].Name));

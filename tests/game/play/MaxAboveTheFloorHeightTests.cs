@@ -28,7 +28,7 @@ public sealed class MaxAboveTheFloorHeightTests : IDisposable
     [InlineData("QEL05", 2, 0.5f, 2)]
     public void APieceRestsOneAboveTheHighestFloorAroundThePoint(string level, float x, float z, int expected)
     {
-        _scene.Build(level);
+        _scene.BuildLevel(level);
 
         Assert.Equal((float)expected, Controller.GetMaxAboveTheFloorHeightFor(x, z));
     }
