@@ -11,4 +11,11 @@ public sealed partial class Game
     /// its text and cancels a search still running.
     /// </summary>
     public void ClearHint(Direction? invalidatingMoveDir) => _hint.Clear(invalidatingMoveDir);
+
+    /// <summary>The hint's search for a level's solution; tests replace it to choose when it ends.</summary>
+    internal Func<Level, CancellationToken, Task<SolveResult>> HintSolver
+    {
+        get => _hint.Solve;
+        set => _hint.Solve = value;
+    }
 }

@@ -15,21 +15,38 @@ public static class GameScene
     public static void Compose(GameSceneSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        K.Deployment = settings.Deployment;
-        K.EssentialInit();
-        new GameObject("K").AddComponent<K>();
+        ComposeStartUp(settings);
         new GameObject("Services").AddComponent<PlovlibInfraServiceManager>();
         new GameObject("GameCentral").AddComponent<GameCentral>();
-        ComposePlay(settings);
+        ComposeGame(settings);
     }
 
     /// <summary>
-    /// The game's own objects without the start-up in front of them, for scenes whose state, configuration, level
-    /// map and hub the caller has set up.
+    /// The scene without the infrastructure services: the same start-up, hub and game objects, for scenes that look
+    /// at the play alone and have no use for sessions, tracking or the admin panel.
     /// </summary>
     public static void ComposePlay(GameSceneSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
+        ComposeStartUp(settings);
+        new GameObject("GameCentral").AddComponent<GameCentral>();
+        ComposeGame(settings);
+    }
+
+    // The essential initialisation, then the bootstrap component, with what the install holds from earlier runs in
+    // place before either reads it.
+    private static void ComposeStartUp(GameSceneSettings settings)
+    {
+        DevicePreset.StorePreferences(settings.StoredPreferences);
+        K.Deployment = settings.Deployment;
+        K.DeclaredLevelMaps = settings.LevelMaps ?? LevelMaps.BuiltIn;
+        K.EssentialInit();
+        DevicePreset.CacheRemoteSettings(settings.CachedRemoteSettings);
+        new GameObject("K").AddComponent<K>();
+    }
+
+    private static void ComposeGame(GameSceneSettings settings)
+    {
         Camera camera = CreateCamera();
         CreateLight();
         new GameObject("Audio").AddComponent<AudioManager>();

@@ -7,7 +7,24 @@ namespace SpecificGame;
 /// </param>
 /// <param name="Orthographic">Use the other camera mode than the configured one for this run.</param>
 /// <param name="Deployment">
-/// The hosts and identifiers the run talks to; without one, the configuration store and the telemetry and geolocation
-/// services are whatever was set before (tests set their own).
+/// The hosts and identifiers the run talks to. Without one the run knows no configuration store, so the bootstrap
+/// fails to load the configuration.
 /// </param>
-public sealed record GameSceneSettings(string? StartLevel = null, bool Orthographic = false, DeploymentSettings? Deployment = null);
+public sealed record GameSceneSettings(string? StartLevel = null, bool Orthographic = false, DeploymentSettings? Deployment = null)
+{
+    /// <summary>The level maps the bootstrap declares; the built-in ones when not given.</summary>
+    public IReadOnlyDictionary<string, IReadOnlyList<string>>? LevelMaps { get; init; }
+
+    /// <summary>
+    /// A settings file's text that the device holds as if an earlier run had fetched and cached it, written before
+    /// the bootstrap loads the configuration. When its version is newer than the built-in file's, its keys override
+    /// the built-in values, as any cached settings do.
+    /// </summary>
+    public string? CachedRemoteSettings { get; init; }
+
+    /// <summary>
+    /// Preferences the install holds before the start-up reads them (whole numbers or text, by store key), as an
+    /// earlier run would have left them.
+    /// </summary>
+    public IReadOnlyDictionary<string, object>? StoredPreferences { get; init; }
+}

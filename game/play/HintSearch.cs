@@ -16,6 +16,13 @@ internal sealed class HintSearch(Func<Text> display)
     private CancellationTokenSource? _solverCts;
     private List<Direction>? _hints;
 
+    /// <summary>
+    /// Finds a shortest solution of a level, completing on the main thread: the solver on a worker thread. Tests
+    /// put in a search whose end they choose, to place it between frames.
+    /// </summary>
+    internal Func<Level, CancellationToken, Task<SolveResult>> Solve { get; set; } =
+        static (level, ct) => level.Solve(true, ct, null);
+
     /// <summary>The hint display: the first letter of each move's direction, then the number of moves.</summary>
     public static string HintText(IReadOnlyList<Direction> solution)
     {
@@ -37,7 +44,7 @@ internal sealed class HintSearch(Func<Text> display)
             bool cancelled;
             try
             {
-                SolveResult result = await level.Solve(true, cts.Token, null);
+                SolveResult result = await Solve(level, cts.Token);
                 cancelled = cts.IsCancellationRequested;
                 if (!cancelled)
                 {

@@ -12,8 +12,24 @@ public sealed class K : KBase<Config, State>
     public const string SystemName = "gridmoor-3d";
     public const string GameName = "Gridmoor";
 
-    /// <summary>The deployment this run talks to; set by the app before <see cref="EssentialInit"/>.</summary>
-    public static DeploymentSettings? Deployment { get; set; }
+    private static readonly RunScoped<BootSettings> _boot = new(static () => new BootSettings());
+
+    /// <summary>The deployment this run talks to; set by the scene before <see cref="EssentialInit"/>.</summary>
+    public static DeploymentSettings? Deployment
+    {
+        get => _boot.Value.Deployment;
+        set => _boot.Value.Deployment = value;
+    }
+
+    /// <summary>
+    /// The level maps the bootstrap hands to the level map manager: the built-in ones unless the scene was given
+    /// others before the bootstrap component was created.
+    /// </summary>
+    public static IReadOnlyDictionary<string, IReadOnlyList<string>> DeclaredLevelMaps
+    {
+        get => _boot.Value.LevelMaps;
+        set => _boot.Value.LevelMaps = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>Runs once at start-up, before any scene component exists.</summary>
     public static void EssentialInit()
@@ -34,7 +50,15 @@ public sealed class K : KBase<Config, State>
 
     protected override void AwakeInit()
     {
-        LevelMapManager.Instance = new LevelMapManager(LevelMaps.BuiltIn);
+        LevelMapManager.Instance = new LevelMapManager(DeclaredLevelMaps);
         LevelMapManager.Instance.AwakeInit();
+    }
+
+    // What the scene tells the bootstrap of this run, before the bootstrap starts.
+    private sealed class BootSettings
+    {
+        public DeploymentSettings? Deployment { get; set; }
+
+        public IReadOnlyDictionary<string, IReadOnlyList<string>> LevelMaps { get; set; } = SpecificGame.LevelMaps.BuiltIn;
     }
 }

@@ -4,7 +4,7 @@ namespace SpecificGame.Tests;
 
 public sealed class AudioManagerTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new HeadlessOptions { Device = BoardSceneFixture.TestDevice });
+    private readonly HeadlessHost _host = new(new HeadlessOptions { Device = GameFixture.TestDevice });
 
     public void Dispose() => _host.Dispose();
 

@@ -9,24 +9,11 @@ using Vantor;
 
 namespace SpecificGame.Tests;
 
-public sealed class BuiltInConfigTests : IDisposable
+public sealed class BuiltInConfigTests
 {
-    private readonly TempFolder _data = new();
-    private readonly AppInfoSnapshot _identity = new();
-
     public BuiltInConfigTests() => Resources.Register(typeof(Config).Assembly);
 
     public static TheoryData<string> Platforms => ["config.android", "config.ios"];
-
-    public void Dispose()
-    {
-        RCBase.Loader = null;
-        RemoteConfigBase.ForgetLoad();
-        // The load's reports stay queued for a later test's telemetry endpoint otherwise.
-        BeaconSender.ForgetRun();
-        _identity.Dispose();
-        _data.Dispose();
-    }
 
     [Theory]
     [MemberData(nameof(Platforms))]
@@ -54,14 +41,11 @@ public sealed class BuiltInConfigTests : IDisposable
     [Fact]
     public void WithNoNetworkAtAllTheGameHasAFullRecordAtOnce_AndKeepsItWhenTheStoreCannotBeReached()
     {
-        using var host = new HeadlessHost(new HeadlessOptions { DataFolder = _data.Path });
-        TimeUtils.InitOnMainThread();
-        AsyncUtils.InitOnMainThread();
-        StorageUtils.InitOnMainThread();
-        AppInfo.Init("gridmoor");
-        // Nothing listens on these ports: neither the store nor the telemetry endpoint is there.
-        BeaconSender.TelemetryBaseUrl = $"http://127.0.0.1:{LoopbackPorts.Free()}/telemetry";
-        var loader = new RemoteConfig<Config>($"http://127.0.0.1:{LoopbackPorts.Free()}/config/gridmoor/config.android.json");
+        using var data = new TempFolder();
+
+        // Neither the store nor the telemetry endpoint is there.
+        using GameFixture game = GameFixture.FullGame().Offline().OnDataFolder(data.Path).Build();
+        var loader = Assert.IsType<RemoteConfig<Config>>(KBase.RemoteConfigBase);
 
         Config config = loader.GetConfig()!;
         Assert.Equal("joint_new", config.level_map);
@@ -75,15 +59,15 @@ public sealed class BuiltInConfigTests : IDisposable
         Assert.Equal("1.0", BeaconSender.Commons.config_ver);
 
         Task<Config> remoteStep = loader.WaitForConfig();
-        host.RunUntil(() => remoteStep.IsCompleted);
+        game.Host.RunUntil(() => remoteStep.IsCompleted);
 
         Assert.Same(config, Outcome(remoteStep));
         Assert.Equal("joint_new", config.level_map);
         Assert.True(loader.RemoteConfigLoaded);
         Task persisted = RemoteConfigBase.WaitForFilesPersisted();
-        host.RunUntil(() => persisted.IsCompleted);
-        Assert.False(File.Exists(_data.File("CachedConfigSettings.json")), "Nothing came from the store to cache");
-        Assert.Equal(JsonValueKind.Object, JsonDocument.Parse(File.ReadAllText(_data.File("StickyConfigValues.json"))).RootElement.ValueKind);
+        game.Host.RunUntil(() => persisted.IsCompleted);
+        Assert.False(File.Exists(data.File("CachedConfigSettings.json")), "Nothing came from the store to cache");
+        Assert.Equal(JsonValueKind.Object, JsonDocument.Parse(File.ReadAllText(data.File("StickyConfigValues.json"))).RootElement.ValueKind);
     }
 
     private static T Outcome<T>(Task<T> completed) => completed.GetAwaiter().GetResult();

@@ -2,21 +2,21 @@ using System.Numerics;
 
 using Vantor;
 
-using static SpecificGame.Tests.BoardSceneFixture;
+using static SpecificGame.Tests.GameView;
 
 namespace SpecificGame.Tests;
 
 public sealed class CenteredCameraTests : IDisposable
 {
-    private const float Aspect = ScreenWidth / (float)ScreenHeight;
+    private const float Aspect = GameFixture.ScreenWidth / (float)GameFixture.ScreenHeight;
 
-    private readonly BoardSceneFixture _scene = new();
+    private readonly GameFixture _scene = GameFixture.BoardScene().Build();
 
     public void Dispose() => _scene.Dispose();
 
-    private Camera Camera => _scene.Camera;
+    private static Camera Camera => Controller.Camera!;
 
-    private CenteredCamera Framer => _scene.Framer;
+    private static CenteredCamera Framer => Camera.GameObject.GetComponent<CenteredCamera>()!;
 
     // Seen at 45° round, a unit block is √2 wide; with a margin g on each side it is √2 (1 + 2g) wide, and the
     // orthographic size that fills the screen's width with it is half that over the aspect, whatever the size was.
@@ -64,6 +64,9 @@ public sealed class CenteredCameraTests : IDisposable
         var first = new Bounds(new Vector3(0, 1, 0), Vector3.One);
         var second = new Bounds(new Vector3(4, 1, 4), Vector3.One);
         Framer.UseOrthographic = true;
+
+        // Without the scene's margin the blocks reach the screen's sides exactly.
+        Framer.OrthographicMargin = 0;
 
         Framer.CenterAround([first, second], 45, 2.2f);
 

@@ -36,7 +36,6 @@ public class DeploymentSettingsTests
     public void TheIdentifiersFillTheMatchingApplicationIdentityFields_AndTheTelemetryGoesToTheDeploymentsEndpoint()
     {
         DeploymentSettings settings = DeploymentSettings.Load([], NoEnvironment);
-        using var identity = new AppInfoSnapshot();
 
         settings.Apply();
 
@@ -59,19 +58,11 @@ public class DeploymentSettingsTests
     public void TheConfigurationStoreAndTheCountryLookupGoToTheDeploymentsHosts()
     {
         DeploymentSettings settings = DeploymentSettings.Load(["--config-cdn", "http://127.0.0.1:9/store/", "--geo", "http://127.0.0.1:9/where"], NoEnvironment);
-        using var identity = new AppInfoSnapshot();
-        try
-        {
-            settings.Apply();
 
-            Assert.Equal("http://127.0.0.1:9/store", KBase.ConfigStoreBaseUrl);
-            Assert.Equal("http://127.0.0.1:9/where", GeoLocationUtils.GeoLocationUrl);
-        }
-        finally
-        {
-            KBase.ConfigStoreBaseUrl = null;
-            GeoLocationUtils.GeoLocationUrl = null;
-        }
+        settings.Apply();
+
+        Assert.Equal("http://127.0.0.1:9/store", KBase.ConfigStoreBaseUrl);
+        Assert.Equal("http://127.0.0.1:9/where", GeoLocationUtils.GeoLocationUrl);
     }
 
     [Fact]

@@ -1,9 +1,5 @@
 using Gridmoor.TestSupport;
 
-using Plovix.Plovlib;
-
-using Vantor;
-
 namespace SpecificGame.Tests;
 
 public class DeploymentTelemetryTests
@@ -11,18 +7,18 @@ public class DeploymentTelemetryTests
     [Fact]
     public void TelemetryGoesToTheEndpointTheCommandLineNames()
     {
-        using var server = new LoopbackHttpServer(_ => CannedReply.Text(200, "{}"));
-        using var host = new HeadlessHost();
-        using var identity = new AppInfoSnapshot();
-        AppInfo.Init("gridmoor");
-        DeploymentSettings.Load(["--level", "QEL01", "--telemetry", server.Url + "telemetry"], static _ => null).Apply();
+        // The deployment's hosts come from the command line's host options, the telemetry endpoint among them.
+        using GameFixture game = GameFixture.FullGame().Build();
+        LoopbackHttpServer endpoint = game.Backend.Telemetry;
 
-        KBase.SendDebugBeacon("app.sanity", "info");
-        host.RunUntil(() => server.Requests.Count > 0);
+        // The start-up's debug beacon goes straight to the endpoint, once.
+        game.Host.RunUntil(() => endpoint.Requests.Any(IsSanityBeacon));
 
-        RecordedRequest request = Assert.Single(server.Requests);
+        RecordedRequest request = Assert.Single(endpoint.Requests, IsSanityBeacon);
         Assert.Equal("GET", request.Method);
         Assert.StartsWith("/telemetry/p1?__req=", request.PathAndQuery);
-        Assert.Contains("\"event\":\"app.sanity\"", Uri.UnescapeDataString(request.PathAndQuery));
     }
+
+    private static bool IsSanityBeacon(RecordedRequest request) =>
+        Uri.UnescapeDataString(request.PathAndQuery).Contains("\"event\":\"app.sanity\"", StringComparison.Ordinal);
 }

@@ -2,7 +2,7 @@ using Plovix.Plovlib;
 
 using Vantor;
 
-using static SpecificGame.Tests.ControllerScene;
+using static SpecificGame.Tests.GameView;
 
 namespace SpecificGame.Tests;
 
@@ -11,7 +11,7 @@ public sealed class GameFlowTests
     [Fact]
     public void WinningByKeysEarnsOnePointOnce_MarksTheLevelWonAndShowsThePanel()
     {
-        using var scene = new ControllerScene(["QEL01", "QEL03"]);
+        using var scene = GameFixture.PlayScene("QEL01", "QEL03").Build();
         scene.Start();
 
         scene.Press(Key.UpArrow);
@@ -27,7 +27,7 @@ public sealed class GameFlowTests
         Assert.Contains((GameSounds.LevelComplete, 0.2f), scene.Host.Audio.Played);
         Assert.Same(Controller.playerOnTargetMaterial, Assert.Single(Pieces).Renderer.Materials[1]);
 
-        scene.Click(Restart);
+        scene.Tap(Restart);
         scene.Press(Key.UpArrow);
         scene.Settle();
 
@@ -39,7 +39,7 @@ public sealed class GameFlowTests
     [Fact]
     public void WinningTheLastLevelOfTheMapCompletesTheGame()
     {
-        using var scene = new ControllerScene(["QEL01"]);
+        using var scene = GameFixture.PlayScene("QEL01").Build();
         scene.Start();
 
         scene.Swipe(Direction.Up);
@@ -54,7 +54,7 @@ public sealed class GameFlowTests
     [Fact]
     public void APieceOnLavaSinksAndNeverLands_TheLevelIsLost_AndEveryRestartOfATouchedLevelReportsTheLoss()
     {
-        using var scene = new ControllerScene(["QEL08", "QEL01"]);
+        using var scene = GameFixture.PlayScene("QEL08", "QEL01").Build();
         scene.Start();
 
         scene.Swipe(Direction.Right);
@@ -69,14 +69,14 @@ public sealed class GameFlowTests
         Assert.DoesNotContain(scene.Host.Audio.Played, played => played.Clip == GameSounds.PlayerDrop);
         Assert.False(NextLevel.Interactable);
 
-        scene.Click(Restart);
+        scene.Tap(Restart);
 
         Assert.Equal(["Level_Lost(1)", "Level_Lost(1)", "Level_Restart", "Level_Ready(False)"], scene.Hub.Heard[^4..]);
         Assert.Null(Panel);
         Assert.Equal((2, 0), (Assert.Single(Pieces).PlayerData.X, Pieces[0].PlayerData.Z));
 
         // An untouched visit is not a loss.
-        scene.Click(Restart);
+        scene.Tap(Restart);
 
         Assert.Equal(["Level_Ready(False)", "Level_Restart", "Level_Ready(False)"], scene.Hub.Heard[^3..]);
     }
@@ -84,11 +84,11 @@ public sealed class GameFlowTests
     [Fact]
     public void NextAndPreviousMoveBetweenLevels_AndLeavingAnUnfinishedLevelCountsAsLost()
     {
-        using var scene = new ControllerScene(["QEL01", "QEL03", "QEL04"]);
+        using var scene = GameFixture.PlayScene("QEL01", "QEL03", "QEL04").Build();
         scene.Start();
         scene.Swipe(Direction.Up);
 
-        scene.Click(NextLevel);
+        scene.Tap(NextLevel);
 
         Assert.Equal(["Level_Next(True)", "Level_Ready(False)"], scene.Hub.Heard[^2..]);
         Assert.Equal(2, GameState.Infra.ActiveLevelNum.Value);
@@ -99,14 +99,14 @@ public sealed class GameFlowTests
         Assert.Equal((2, 1), (Assert.Single(Pieces).PlayerData.X, Pieces[0].PlayerData.Z));
 
         scene.Swipe(Direction.Up);
-        scene.Click(PrevLevel);
+        scene.Tap(PrevLevel);
 
         Assert.Equal(["Level_Start", "Level_Prev", "Level_Lost(1)", "Level_Ready(False)"], scene.Hub.Heard[^4..]);
         Assert.Equal("LEVEL 1 (COMPLETED)", Title);
         Assert.True(Controller.Tutorial!.GameObject.ActiveSelf);
 
         // Going on from a level won before, not in this visit, shows no advertisement.
-        scene.Click(NextLevel);
+        scene.Tap(NextLevel);
 
         Assert.Equal(["Level_Next(False)", "Level_Ready(False)"], scene.Hub.Heard[^2..]);
     }
@@ -114,12 +114,12 @@ public sealed class GameFlowTests
     [Fact]
     public void GoingOnFromAnUnfinishedLevelReportsTheLossAfterTheStepToTheNextLevel()
     {
-        using var scene = new ControllerScene(["QEL01", "QEL03"]);
+        using var scene = GameFixture.PlayScene("QEL01", "QEL03").Build();
         GameState.Infra.UnlockAllLevels.Value = true;
         scene.Start();
         scene.Swipe(Direction.Left);
 
-        scene.Click(NextLevel);
+        scene.Tap(NextLevel);
 
         Assert.Equal(["Level_Start", "Level_Next(False)", "Level_Lost(1)", "Level_Ready(False)"], scene.Hub.Heard[^4..]);
         Assert.Equal(2, GameState.Infra.ActiveLevelNum.Value);
@@ -132,7 +132,7 @@ public sealed class GameFlowTests
     [InlineData(false, false, true, true)]
     public void TheNextLevelOpensOnceThisOneIsWonOrSkipped_OrWhenAllAreUnlocked(bool won, bool skipped, bool unlockAll, bool open)
     {
-        using var scene = new ControllerScene(["QEL03", "QEL01", "QEL04"]);
+        using var scene = GameFixture.PlayScene("QEL03", "QEL01", "QEL04").Build();
         GameState.WonLevels.SetValue(1, won ? 1 : 0);
         GameState.SkippedLevels.SetValue(1, skipped);
         GameState.Infra.UnlockAllLevels.Value = unlockAll;
@@ -150,7 +150,7 @@ public sealed class GameFlowTests
     [Fact]
     public void ALockedNextLevelStaysClosedEvenWhenAskedDirectly_AndNothingLiesBeyondTheEnds()
     {
-        using var scene = new ControllerScene(["QEL03", "QEL01"]);
+        using var scene = GameFixture.PlayScene("QEL03", "QEL01").Build();
         scene.Start();
 
         Controller.JumpToNextLevel();
@@ -177,7 +177,7 @@ public sealed class GameFlowTests
     public void AtStartUpPlayResumesOnAWonOrSkippedLevelOfTheMap_ElseAtLevel1(int active, int won, bool skipped, int levels, int expected)
     {
         string[] map = ["QEL01", "QEL03", "QEL02", "QEL05", "QEL04"];
-        using var scene = new ControllerScene(map[..levels]);
+        using var scene = GameFixture.PlayScene(map[..levels]).Build();
         GameState.Infra.ActiveLevelNum.Value = active;
         GameState.WonLevels.SetValue(active, won);
         GameState.SkippedLevels.SetValue(active, skipped);
@@ -193,7 +193,7 @@ public sealed class GameFlowTests
     [InlineData(0, true, "LEVEL 5 (SKIPPED)")]
     public void TheTitleTellsAWonOrSkippedLevel(int won, bool skipped, string title)
     {
-        using var scene = new ControllerScene(["QEL01", "QEL03", "QEL02", "QEL05", "QEL04"]);
+        using var scene = GameFixture.PlayScene("QEL01", "QEL03", "QEL02", "QEL05", "QEL04").Build();
         GameState.Infra.ActiveLevelNum.Value = 5;
         GameState.WonLevels.SetValue(5, won);
         GameState.SkippedLevels.SetValue(5, skipped);

@@ -2,7 +2,7 @@ using System.Numerics;
 
 using Vantor;
 
-using static SpecificGame.Tests.ControllerScene;
+using static SpecificGame.Tests.GameView;
 
 namespace SpecificGame.Tests;
 
@@ -22,7 +22,7 @@ public sealed class GameFrameTests
     [MemberData(nameof(Queues))]
     public void SwipesQueuedBetweenFramesArePlayedInTurn_ButTheQueueNeverHoldsThreeDirections(string why, Direction[] swipes, (int, int) a, (int, int) b)
     {
-        using var scene = new ControllerScene(["Around The Block"]);
+        using var scene = GameFixture.PlayScene("Around The Block").Build();
         scene.Start();
 
         foreach (Direction swipe in swipes)
@@ -39,7 +39,7 @@ public sealed class GameFrameTests
     [Fact]
     public void ASwipeThatMovesNothingLeavesNoTrace_ButTheFirstSwipeStartsTheLevelOnce()
     {
-        using var scene = new ControllerScene(["QEL01"]);
+        using var scene = GameFixture.PlayScene("QEL01").Build();
         scene.Start();
         Player piece = Assert.Single(Pieces);
         Vector3 start = piece.Transform.Position;
@@ -60,7 +60,7 @@ public sealed class GameFrameTests
     public void APieceSteppingDownFallsUnderItsOwnForce_LandsAtRestHeightWithOneThud_AndThenTakesItsColour()
     {
         // QEL04: a staircase of heights 3, 2 and 1; the piece starts on the top step, the target is at the bottom.
-        using var scene = new ControllerScene(["QEL04"]);
+        using var scene = GameFixture.PlayScene("QEL04").Build();
         scene.Start();
         Player piece = Assert.Single(Pieces);
         scene.Swipe(Direction.Right);
@@ -93,7 +93,7 @@ public sealed class GameFrameTests
     [Fact]
     public void ARestartDuringAMoveLetsTheNextVisitPlayAtOnce()
     {
-        using var scene = new ControllerScene(["QEL03"]);
+        using var scene = GameFixture.PlayScene("QEL03").Build();
         scene.Start();
         Controller.QueueMove(Direction.Up);
         scene.Host.Step();
@@ -110,7 +110,7 @@ public sealed class GameFrameTests
     public void SwipesStillQueuedWhenALevelIsLeftAreNotPlayedOnIt()
     {
         // QEL03: up, then right onto the target. The restart comes while the first swipe is being played.
-        using var scene = new ControllerScene(["QEL03"]);
+        using var scene = GameFixture.PlayScene("QEL03").Build();
         scene.Start();
         Controller.QueueMove(Direction.Up);
         Controller.QueueMove(Direction.Right);
@@ -134,5 +134,5 @@ public sealed class GameFrameTests
         Assert.Equal(["Level_Won(2)", "Game_Complete"], scene.Hub.Heard[^2..]);
     }
 
-    private static int Thuds(ControllerScene scene) => scene.Host.Audio.Played.Count(played => played.Clip == GameSounds.PlayerDrop);
+    private static int Thuds(GameFixture scene) => scene.Host.Audio.Played.Count(played => played.Clip == GameSounds.PlayerDrop);
 }

@@ -1,18 +1,18 @@
 using Vantor;
 
-using static SpecificGame.Tests.ControllerScene;
+using static SpecificGame.Tests.GameView;
 
 namespace SpecificGame.Tests;
 
 public sealed class GameHintTests
 {
-    private static Config Hints => new() { TMP_enable_hints = true };
+    private static readonly object Hints = new { TMP_enable_hints = true };
 
     [Fact]
     public void TheHintShowsTheShortestSolution_FollowingItKeepsIt_AndDeviatingClearsIt()
     {
         // QEL08: up, then right twice around the lava.
-        using var scene = new ControllerScene(["QEL08"], Hints);
+        using var scene = GameFixture.PlayScene("QEL08").Configured(Hints).Build();
         scene.Start();
         scene.Host.RunUntil(() => Solution.Length > 0);
 
@@ -48,7 +48,7 @@ public sealed class GameHintTests
     [Fact]
     public void WithoutTheSwitchNoSearchRuns()
     {
-        using var scene = new ControllerScene(["QEL08"]);
+        using var scene = GameFixture.PlayScene("QEL08").Build();
         scene.Start();
         scene.Host.StepFrames(30);
 
@@ -60,7 +60,7 @@ public sealed class GameHintTests
     public void ARestartCancelsTheRunningSearchAndStartsANewOne()
     {
         // A large level, so the search is still running when the level restarts.
-        using var scene = new ControllerScene(["Target"], Hints);
+        using var scene = GameFixture.PlayScene("Target").Configured(Hints).Build();
         scene.Start();
 
         scene.Press(Key.R);
@@ -80,17 +80,21 @@ public sealed class GameHintTests
     [Fact]
     public void ASwipeMadeAfterTheSearchFoundItsResultButBeforeTheResultIsTakenInLeavesNoHint()
     {
-        // QEL08 is solved at once. The restart's level is built outside a frame, so the result can only be taken
-        // in at the next frame, after that frame has played the swipe.
-        using var scene = new ControllerScene(["QEL08"], Hints);
+        // QEL08: up, then right twice. The search of the restarted visit ends between two frames, the way a worker
+        // thread's does: its result can only be taken in at the next frame, after that frame has played the swipe.
+        using var scene = GameFixture.PlayScene("QEL08").Configured(Hints).Build();
         scene.Start();
+        var search = new TaskCompletionSource<SolveResult>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Controller.HintSolver = (_, _) => search.Task;
         scene.Hub.RestartGate = new TaskCompletionSource();
         Controller.RestartLevel();
         scene.Hub.RestartGate.SetResult();
         scene.WaitForReady(2);
         int ended = Count(scene, "Solver Ended");
-        Thread.Sleep(200);
+        SolveResult found = Search("QEL08");
+        Assert.Equal([Direction.Up, Direction.Right, Direction.Right], found.Solution);
 
+        search.SetResult(found);
         scene.Swipe(Direction.Up);
         scene.Host.StepFrames(5);
 
@@ -99,11 +103,5 @@ public sealed class GameHintTests
         Assert.Equal("Solver Canceled", scene.Logged.Last(line => line.StartsWith("Solver", StringComparison.Ordinal)));
     }
 
-    private static int Count(ControllerScene scene, string line)
-    {
-        lock (scene.Logged)
-        {
-            return scene.Logged.Count(logged => logged == line);
-        }
-    }
+    private static int Count(GameFixture scene, string line) => scene.Logged.Count(logged => logged == line);
 }

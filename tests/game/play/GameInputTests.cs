@@ -2,7 +2,7 @@ using System.Numerics;
 
 using Vantor;
 
-using static SpecificGame.Tests.ControllerScene;
+using static SpecificGame.Tests.GameView;
 
 namespace SpecificGame.Tests;
 
@@ -12,7 +12,7 @@ public sealed class GameInputTests
     public void SeveralArrowKeysInOneFrameQueueTheirDirections_UpBeforeDown()
     {
         // QEL03: the piece at (2, 1) on the bottom row goes up to (1, 1) and back down; down first would hit the edge.
-        using var scene = new ControllerScene(["QEL03"]);
+        using var scene = GameFixture.PlayScene("QEL03").Build();
         scene.Start();
 
         scene.Press(Key.DownArrow, Key.UpArrow);
@@ -28,7 +28,7 @@ public sealed class GameInputTests
     public void DragsOnTheScreenArePlayed_EachOnceTheMoveBeforeItIsOver()
     {
         // QEL03: up, then right onto the target.
-        using var scene = new ControllerScene(["QEL03", "QEL01"]);
+        using var scene = GameFixture.PlayScene("QEL03", "QEL01").Build();
         scene.Start();
         var middle = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
 
@@ -46,7 +46,7 @@ public sealed class GameInputTests
     [Fact]
     public void TheShortcutKeysActLikeTheButtons_AlsoWhileThePanelIsUp()
     {
-        using var scene = new ControllerScene(["QEL01", "QEL03"]);
+        using var scene = GameFixture.PlayScene("QEL01", "QEL03").Build();
         scene.Start();
 
         // Nothing before the first level, and the next one is locked.
@@ -74,7 +74,7 @@ public sealed class GameInputTests
     [Fact]
     public void ShortcutsAreIgnoredWhileALevelIsBeingLeft()
     {
-        using var scene = new ControllerScene(["QEL01", "QEL03"]);
+        using var scene = GameFixture.PlayScene("QEL01", "QEL03").Build();
         GameState.Infra.UnlockAllLevels.Value = true;
         scene.Start();
         scene.Hub.RestartGate = new TaskCompletionSource();
@@ -96,7 +96,7 @@ public sealed class GameInputTests
     [Fact]
     public void EscapeOrATapClosesTheEndOfLevelPanel_AndTheLevelStaysEnded()
     {
-        using var scene = new ControllerScene(["QEL08"]);
+        using var scene = GameFixture.PlayScene("QEL08").Build();
         scene.Start();
         scene.Swipe(Direction.Right);
         Assert.Equal("LEVEL 1 LOST!", Panel);
@@ -108,9 +108,9 @@ public sealed class GameInputTests
         scene.Swipe(Direction.Up);
         Assert.Equal(1, scene.Hub.Count("Level_Start"));
 
-        scene.Click(Restart);
+        scene.Tap(Restart);
         scene.Swipe(Direction.Right);
-        scene.Click(Scene.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == LevelCompletePanel.CardName));
+        scene.Tap(Scene.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == LevelCompletePanel.CardName));
         Assert.Null(Panel);
         Assert.False(Application.IsQuitRequested);
     }
@@ -118,7 +118,7 @@ public sealed class GameInputTests
     [Fact]
     public void OnAndroidTheBackButtonQuitsDuringPlay_ButOnlyClosesThePanel()
     {
-        using var scene = new ControllerScene(["QEL08"], platform: RuntimePlatform.Android);
+        using var scene = GameFixture.PlayScene("QEL08").OnPlatform(RuntimePlatform.Android).Build();
         scene.Start();
         scene.Swipe(Direction.Right);
 
@@ -126,7 +126,7 @@ public sealed class GameInputTests
         Assert.Null(Panel);
         Assert.False(Application.IsQuitRequested);
 
-        scene.Click(Restart);
+        scene.Tap(Restart);
         scene.Press(Key.Escape);
         Assert.True(Application.IsQuitRequested);
     }
@@ -134,7 +134,7 @@ public sealed class GameInputTests
     [Fact]
     public void OnTheDesktopEscapeDuringPlayDoesNotQuit()
     {
-        using var scene = new ControllerScene(["QEL08"]);
+        using var scene = GameFixture.PlayScene("QEL08").Build();
         scene.Start();
 
         scene.Press(Key.Escape);

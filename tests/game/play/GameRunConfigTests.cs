@@ -2,7 +2,8 @@ using Gridmoor.TestSupport;
 
 using Plovix.Plovlib;
 
-using static SpecificGame.Tests.ControllerScene;
+using static SpecificGame.Tests.GameView;
+
 
 namespace SpecificGame.Tests;
 
@@ -16,11 +17,11 @@ public sealed class GameRunConfigTests
     public void ANewerRemoteSettingsFileDecidesWhetherLaterLevelsShowTheHint(bool remoteHints)
     {
         using var data = new TempFolder();
-        using var run = new GameRun(data.Path, remoteSettings: $$"""{"_version": "1.1", "TMP_enable_hints": {{(remoteHints ? "true" : "false")}}}""");
+        using var run = GameFixture.FullGame().WithRemoteSettings($$"""{"_version": "1.1", "TMP_enable_hints": {{(remoteHints ? "true" : "false")}}}""").OnDataFolder(data.Path).Build();
         run.Start();
         Task persisted = RemoteConfigBase.WaitForFilesPersisted();
         run.Host.RunUntil(() => persisted.IsCompleted && Solution.Length > 0);
-        Assert.StartsWith(GameRun.ConfigPath + "?", Assert.Single(run.ConfigStore.Requests).PathAndQuery);
+        Assert.StartsWith(LoopbackBackend.ConfigPath + "?", Assert.Single(run.Backend.ConfigStore.Requests).PathAndQuery);
         Assert.Equal(remoteHints, K.Conf!.TMP_enable_hints);
 
         run.Tap(Restart);
@@ -42,17 +43,17 @@ public sealed class GameRunConfigTests
     public void AHintShownBeforeTheRemoteFileTurnedHintsOffIsClearedByASwipeOffItsPath()
     {
         using var data = new TempFolder();
-        using var run = new GameRun(data.Path, remoteSettings: """{"_version": "1.1", "TMP_enable_hints": false}""");
+        using var run = GameFixture.FullGame().WithRemoteSettings("""{"_version": "1.1", "TMP_enable_hints": false}""").OnDataFolder(data.Path).Build();
         run.Start();
         Task persisted = RemoteConfigBase.WaitForFilesPersisted();
         run.Host.RunUntil(() => persisted.IsCompleted && Solution.Length > 0);
-        string level = GameRun.ActiveLevelName;
-        Direction hinted = GameRun.Solve(level)[0];
-        Direction stray = Enum.GetValues<Direction>().First(d => d != hinted && !GameRun.PiecesAfter(level, d).SequenceEqual(GameRun.PiecesAfter(level)));
+        string level = ActiveLevelName;
+        Direction hinted = Solve(level)[0];
+        Direction stray = Enum.GetValues<Direction>().First(d => d != hinted && !PiecesAfter(level, d).SequenceEqual(PiecesAfter(level)));
 
-        run.Swipe(stray);
+        run.SwipeWithFinger(stray);
 
-        Assert.Equal(GameRun.PiecesAfter(level, stray), GameRun.PiecesOnScreen);
+        Assert.Equal(PiecesAfter(level, stray), PiecesOnScreen);
         Assert.Equal("", Solution);
     }
 }

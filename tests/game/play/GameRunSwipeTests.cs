@@ -2,8 +2,7 @@ using System.Numerics;
 
 using Gridmoor.TestSupport;
 
-using static SpecificGame.Tests.ControllerScene;
-using static SpecificGame.Tests.GameRun;
+using static SpecificGame.Tests.GameView;
 
 namespace SpecificGame.Tests;
 
@@ -13,11 +12,11 @@ public sealed class GameRunSwipeTests
     public void A149PixelDragLeavesNoTrace_A150PixelDragMovesAndStartsTheLevel()
     {
         using var data = new TempFolder();
-        using var run = new GameRun(data.Path);
+        using var run = GameFixture.FullGame().OnDataFolder(data.Path).Build();
         run.Start();
         string level = ActiveLevelName;
         Direction first = Solve(level)[0];
-        Vector2 along = Vector2.Normalize(DragFor(first, orthographic: false));
+        Vector2 along = Vector2.Normalize(GameFixture.DragFor(first, orthographic: false));
         List<(int X, int Z)> start = PiecesOnScreen;
 
         run.Drag(along * 149);
@@ -31,7 +30,7 @@ public sealed class GameRunSwipeTests
         Assert.Equal(PiecesAfter(level, first), PiecesOnScreen);
         Assert.Equal(1, run.Hub.Count("Level_Start"));
         run.WaitForBeacon("level.start");
-        Assert.Single(run.Events, "level.start");
+        Assert.Single(run.Backend.Events, "level.start");
     }
 
     // Neither axis leads, so the perspective camera's rule has no direction for it.
@@ -39,7 +38,7 @@ public sealed class GameRunSwipeTests
     public void WithThePerspectiveCameraADiagonalDragLeavesNoTrace()
     {
         using var data = new TempFolder();
-        using var run = new GameRun(data.Path);
+        using var run = GameFixture.FullGame().OnDataFolder(data.Path).Build();
         run.Start();
         List<(int X, int Z)> start = PiecesOnScreen;
 
@@ -56,7 +55,7 @@ public sealed class GameRunSwipeTests
     public void WithTheOrthographicCameraADiagonalDragMovesThePieceTheWayItsQuadrantSays()
     {
         using var data = new TempFolder();
-        using var run = new GameRun(data.Path, settings: new GameSceneSettings(Orthographic: true));
+        using var run = GameFixture.FullGame().WithScene(new GameSceneSettings(Orthographic: true)).OnDataFolder(data.Path).Build();
         run.Start();
         Assert.True(Controller.Camera!.Orthographic);
         string level = ActiveLevelName;

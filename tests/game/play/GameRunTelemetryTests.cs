@@ -2,7 +2,7 @@ using System.Text.Json;
 
 using Gridmoor.TestSupport;
 
-using static SpecificGame.Tests.GameRun;
+using static SpecificGame.Tests.GameView;
 
 namespace SpecificGame.Tests;
 
@@ -15,13 +15,13 @@ public sealed class GameRunTelemetryTests
     public void TheWinReachesTheEndpointWithItsLevelData_AfterTheStartUpBeaconsInOrder()
     {
         using var data = new TempFolder();
-        using var run = new GameRun(data.Path, remoteSettings: """{"_version": "1.1"}""", country: "NZ");
+        using var run = GameFixture.FullGame().WithRemoteSettings("""{"_version": "1.1"}""").WithCountry("NZ").OnDataFolder(data.Path).Build();
         run.Start();
         string level = ActiveLevelName;
         Direction[] solution = Solve(level);
 
-        run.Swipe(solution);
-        JsonElement won = Data(run.WaitForBeacon("level.won"));
+        run.SwipeWithFinger(solution);
+        JsonElement won = LoopbackBackend.Data(run.WaitForBeacon("level.won"));
 
         Assert.Equal(1, won.GetProperty("level_num").GetInt32());
         Assert.Equal(level, won.GetProperty("level_name").GetString());
@@ -32,13 +32,13 @@ public sealed class GameRunTelemetryTests
         Assert.True(won.GetProperty("duration").GetDouble() > 0);
         Assert.Equal(solution.Length, won.GetProperty("score").GetInt32());
 
-        Assert.Equal(StartUpAndPlay, run.Events.Where(StartUpAndPlay.Contains));
-        Assert.All(run.Uploads, upload =>
+        Assert.Equal(StartUpAndPlay, run.Backend.Events.Where(StartUpAndPlay.Contains));
+        Assert.All(run.Backend.Uploads, upload =>
         {
             JsonElement common = upload.GetProperty("common");
             Assert.Equal("1.1", common.GetProperty("config_ver").GetString());
             Assert.Equal("NZ", common.GetProperty("country").GetString());
         });
-        Assert.Equal("NZ", ControllerScene.GameState.Infra.CountryCode.Value);
+        Assert.Equal("NZ", GameState.Infra.CountryCode.Value);
     }
 }

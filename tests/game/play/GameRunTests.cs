@@ -4,8 +4,7 @@ using Plovix.Plovlib;
 
 using Vantor;
 
-using static SpecificGame.Tests.ControllerScene;
-using static SpecificGame.Tests.GameRun;
+using static SpecificGame.Tests.GameView;
 
 namespace SpecificGame.Tests;
 
@@ -15,11 +14,11 @@ public sealed class GameRunTests
     public void Level1WonBySwipesEarnsItsPointOnce_AlsoWhenWonAgainAfterARestart()
     {
         using var data = new TempFolder();
-        using var run = new GameRun(data.Path);
+        using var run = GameFixture.FullGame().OnDataFolder(data.Path).Build();
         run.Start();
         Direction[] solution = Solve(ActiveLevelName);
 
-        run.Swipe(solution);
+        run.SwipeWithFinger(solution);
 
         Assert.Equal("LEVEL 1 COMPLETED!", Panel);
         Assert.Equal(1, GameState.WonLevels.GetValue(1));
@@ -28,7 +27,7 @@ public sealed class GameRunTests
         run.Press(Key.R);
         run.WaitForReady(2);
         Assert.Null(Panel);
-        run.Swipe(solution);
+        run.SwipeWithFinger(solution);
 
         Assert.Equal("LEVEL 1 COMPLETED!", Panel);
         Assert.Equal(1, GameState.WonLevels.GetValue(1));
@@ -44,21 +43,21 @@ public sealed class GameRunTests
     public void ASecondRunOnTheSameDataResumesWithThePointsOfTheFirst(bool winLevel2, int resumedLevel, string title, int points)
     {
         using var data = new TempFolder();
-        using (var first = new GameRun(data.Path))
+        using (var first = GameFixture.FullGame().OnDataFolder(data.Path).Build())
         {
             first.Start();
-            first.Swipe(Solve(ActiveLevelName));
+            first.SwipeWithFinger(Solve(ActiveLevelName));
             first.Tap(NextLevel);
             first.WaitForReady(2);
             Assert.Equal(2, GameState.Infra.ActiveLevelNum.Value);
             if (winLevel2)
             {
-                first.Swipe(Solve(ActiveLevelName));
+                first.SwipeWithFinger(Solve(ActiveLevelName));
                 Assert.Equal("LEVEL 2 COMPLETED!", Panel);
             }
         }
 
-        using var second = new GameRun(data.Path);
+        using var second = GameFixture.FullGame().OnDataFolder(data.Path).Build();
         second.Start();
 
         Assert.Equal(resumedLevel, GameState.Infra.ActiveLevelNum.Value);
@@ -68,20 +67,20 @@ public sealed class GameRunTests
         Assert.Equal(winLevel2 ? 1 : 0, GameState.WonLevels.GetValue(2));
         Assert.True(NextLevel.Interactable);
         second.WaitForBeacon("level.ready");
-        Assert.DoesNotContain("app.first_open", second.Events);
+        Assert.DoesNotContain("app.first_open", second.Backend.Events);
     }
 
     [Fact]
     public void WithoutAnyNetworkTheGameStartsAtOnce_AndLevel1IsPlayedAndWon()
     {
         using var data = new TempFolder();
-        using var run = new GameRun(data.Path, online: false);
+        using var run = GameFixture.FullGame().Offline().OnDataFolder(data.Path).Build();
 
         // Nothing waits for the configuration store, the country or the telemetry endpoint.
         run.Host.Step();
         Assert.Equal(["Game_Ready", "Level_Ready(False)"], run.Hub.Heard);
 
-        run.Swipe(Solve(ActiveLevelName));
+        run.SwipeWithFinger(Solve(ActiveLevelName));
 
         Assert.Equal("LEVEL 1 COMPLETED!", Panel);
         Assert.Equal(1, GameState.Points.Value);

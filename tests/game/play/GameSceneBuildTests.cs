@@ -2,13 +2,13 @@ using System.Numerics;
 
 using Vantor;
 
-using static SpecificGame.Tests.BoardSceneFixture;
+using static SpecificGame.Tests.GameView;
 
 namespace SpecificGame.Tests;
 
 public sealed class GameSceneBuildTests : IDisposable
 {
-    private readonly BoardSceneFixture _scene = new();
+    private readonly GameFixture _scene = GameFixture.BoardScene().Build();
 
     public static TheoryData<string, int[][], GridPos[], GridPos[], GridPos[]> Levels => new()
     {
@@ -22,13 +22,16 @@ public sealed class GameSceneBuildTests : IDisposable
         { "QEL05", [[1, 1, 1], [1, 1, 1], [0, 1, 1]], [new(2, 2, 1), new(2, 2, 2)], [], [new(1, 2, 0), new(1, 2, 2)] },
     };
 
+    // The floor colours the controller's start-up would have filled.
+    public GameSceneBuildTests() => Controller.FillHeightMaterials(LevelObjects.MinHeightMaterials);
+
     public void Dispose() => _scene.Dispose();
 
     [Theory]
     [MemberData(nameof(Levels))]
     public void EveryLayerOfEveryCellGetsOneBlockAndTheMarkersStandOnTop(string level, int[][] heights, GridPos[] targets, GridPos[] lavas, GridPos[] players)
     {
-        _scene.Build(level);
+        _scene.BuildLevel(level);
 
         GridPos[] expectedWalls =
         [
@@ -42,7 +45,7 @@ public sealed class GameSceneBuildTests : IDisposable
         Assert.All(walls, wall =>
         {
             Assert.Equal(At(wall.GridPos), wall.Transform.Position);
-            Assert.Same(_scene.Game.HeightMaterials[wall.GridPos.Y - 1], wall.Renderer.Materials[1]);
+            Assert.Same(Controller.HeightMaterials[wall.GridPos.Y - 1], wall.Renderer.Materials[1]);
             Assert.Equal("Block Edge", wall.Renderer.Materials[0].Name);
             Assert.Equal(new Bounds(At(wall.GridPos), Vector3.One), wall.Renderer.Bounds);
         });
@@ -67,7 +70,7 @@ public sealed class GameSceneBuildTests : IDisposable
     [Fact]
     public void TheCameraIsFramedOnTheBlocksAndTheLava()
     {
-        _scene.Build("QEL08");
+        _scene.BuildLevel("QEL08");
 
         Lava lava = Assert.Single(All<Lava>());
         Bounds lavaBox = lava.Renderer.Bounds;
@@ -78,37 +81,37 @@ public sealed class GameSceneBuildTests : IDisposable
         // Blocks fill x and z from −0.5 to 2.5 and y from 0.5 to 1.5; the box also holds the origin and the lava.
         var expected = Bounds.FromMinMax(new Vector3(-0.5f, 0, -0.5f), new Vector3(2.5f, lavaBox.Max.Y, 2.5f));
         float distance = (3 * 2.2f / (2 * MathF.Tan(MathF.PI / 6))) + 1.5f;
-        AssertClose(new Vector3(45, 270, 0), _scene.Camera.Transform.EulerAngles, 1e-3f);
-        AssertClose(expected.Center - (_scene.Camera.Transform.Forward * distance), _scene.Camera.Transform.Position, 1e-3f);
+        AssertClose(new Vector3(45, 270, 0), Controller.Camera!.Transform.EulerAngles, 1e-3f);
+        AssertClose(expected.Center - (Controller.Camera!.Transform.Forward * distance), Controller.Camera!.Transform.Position, 1e-3f);
     }
 
     [Fact]
     public void TheLevelsOwnTiltIsUsed()
     {
-        _scene.Build("Synthesizer");
+        _scene.BuildLevel("Synthesizer");
 
-        AssertClose(new Vector3(60, 270, 0), _scene.Camera.Transform.EulerAngles, 1e-3f);
+        AssertClose(new Vector3(60, 270, 0), Controller.Camera!.Transform.EulerAngles, 1e-3f);
     }
 
     [Fact]
     public void DestroyingTheLevelRemovesEveryBoardObject()
     {
-        _scene.Build("QEL08");
+        _scene.BuildLevel("QEL08");
         int objects = Scene.Objects.Count;
 
-        _scene.Game.DestroyLevel();
+        Controller.DestroyLevel();
 
         // Nine blocks, the lava, the piece, and the target with its marker.
         Assert.Empty(All<Asset>());
         Assert.Equal(objects - 13, Scene.Objects.Count);
-        _scene.Build("QEL08");
+        _scene.BuildLevel("QEL08");
         Assert.Equal(12, All<Asset>().Count);
     }
 
     [Fact]
     public void APieceShowsWhetherItStandsOnATarget()
     {
-        _scene.Build("QEL01");
+        _scene.BuildLevel("QEL01");
         Player piece = Assert.Single(All<Player>());
         Material edge = piece.Renderer.Materials[0];
 
@@ -118,27 +121,10 @@ public sealed class GameSceneBuildTests : IDisposable
         piece.PlayerData.IsOnTarget = false;
         piece.UpdateColor();
 
-        Assert.Same(_scene.Game.playerOnTargetMaterial, onTarget);
-        Assert.Same(_scene.Game.playerTargetMaterial, piece.Renderer.Materials[1]);
-        Assert.Equal([edge, _scene.Game.playerTargetMaterial!], piece.Renderer.Materials);
-        Assert.NotEqual(_scene.Game.playerOnTargetMaterial!.Color, _scene.Game.playerTargetMaterial!.Color);
-    }
-
-    [Fact]
-    public void ABuildThatCannotFinishFailsItsTask()
-    {
-        ActiveLevelNum = SpecificGame.Levels.Names.Count + 1;
-        Task pastTheMap = _scene.Game.FillActiveLevel();
-        ControllerScene.UseLevelMap(["No Such Level"]);
-        ActiveLevelNum = 1;
-        Task unknown = _scene.Game.FillActiveLevel();
-        ControllerScene.UseLevelMap(["QEL01"]);
-        _scene.Game.Camera = null;
-        Task noCamera = _scene.Game.FillActiveLevel();
-
-        Assert.IsType<InvalidOperationException>(pastTheMap.Exception!.InnerException);
-        Assert.IsType<KeyNotFoundException>(unknown.Exception!.InnerException);
-        Assert.IsType<InvalidOperationException>(noCamera.Exception!.InnerException);
+        Assert.Same(Controller.playerOnTargetMaterial, onTarget);
+        Assert.Same(Controller.playerTargetMaterial, piece.Renderer.Materials[1]);
+        Assert.Equal([edge, Controller.playerTargetMaterial!], piece.Renderer.Materials);
+        Assert.NotEqual(Controller.playerOnTargetMaterial!.Color, Controller.playerTargetMaterial!.Color);
     }
 
     private static Vector3 At(GridPos gridPos) => new(gridPos.X, gridPos.Y, gridPos.Z);

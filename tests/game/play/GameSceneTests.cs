@@ -4,7 +4,7 @@ using Plovix.Plovlib;
 
 using Vantor;
 
-using static SpecificGame.Tests.ControllerScene;
+using static SpecificGame.Tests.GameView;
 
 namespace SpecificGame.Tests;
 
@@ -13,7 +13,7 @@ public sealed class GameSceneTests
     [Fact]
     public void TheFirstLevelOfTheMapIsShownWithItsHudOnScreenAndTheTutorial()
     {
-        using var scene = new ControllerScene(["QEL01", "QEL03"]);
+        using var scene = GameFixture.PlayScene("QEL01", "QEL03").Build();
         scene.Start();
 
         Assert.Equal("LEVEL 1", Title);
@@ -42,7 +42,7 @@ public sealed class GameSceneTests
     [Fact]
     public void EveryButtonOfTheHudAndThePanelReportsItsClicks()
     {
-        using var scene = new ControllerScene(["QEL01"]);
+        using var scene = GameFixture.PlayScene("QEL01").Build();
         scene.Start();
 
         List<GameObject> buttons = [.. Scene.Objects.Where(o => o.GetComponent<Button>() != null)];
@@ -58,7 +58,7 @@ public sealed class GameSceneTests
     [InlineData(true, true, false)]
     public void TheOrthographicSettingFlipsTheConfiguredCameraForTheCameraTheSwipesAndTheTutorial(bool configured, bool flip, bool orthographic)
     {
-        using var scene = new ControllerScene(["QEL01"], new Config { orthographic_cam = configured }, new GameSceneSettings(Orthographic: flip));
+        using var scene = GameFixture.PlayScene("QEL01").Configured(new { orthographic_cam = configured }).WithScene(new GameSceneSettings(Orthographic: flip)).Build();
         scene.Start();
 
         Assert.Equal(orthographic, Controller.Camera!.Orthographic);
@@ -70,7 +70,7 @@ public sealed class GameSceneTests
     [Fact]
     public void AStartLevelInTheMapIsJumpedTo_AfterTheStartUpHasPutThePlayerOnLevel1()
     {
-        using var scene = new ControllerScene(["QEL01", "QEL03", "QEL04"], settings: new GameSceneSettings(StartLevel: "QEL04"));
+        using var scene = GameFixture.PlayScene("QEL01", "QEL03", "QEL04").WithScene(new GameSceneSettings(StartLevel: "QEL04")).Build();
         GameState.Infra.ActiveLevelNum.Value = 2;
         scene.Start();
 
@@ -82,10 +82,10 @@ public sealed class GameSceneTests
     [Fact]
     public void AStartLevelOutsideTheMapIsReportedByNameAndTheGameStartsNormally()
     {
-        using var scene = new ControllerScene(["QEL01", "QEL03"], settings: new GameSceneSettings(StartLevel: "QEL04"));
+        using var scene = GameFixture.PlayScene("QEL01", "QEL03").WithScene(new GameSceneSettings(StartLevel: "QEL04")).Build();
         scene.Start();
 
-        Assert.Contains(scene.Logged, line => line.Contains("\"QEL04\"", StringComparison.Ordinal) && line.Contains(MapName, StringComparison.Ordinal));
+        Assert.Contains(scene.Logged, line => line.Contains("\"QEL04\"", StringComparison.Ordinal) && line.Contains(GameFixtureBuilder.TestMapName, StringComparison.Ordinal));
         Assert.Equal("LEVEL 1", Title);
     }
 }

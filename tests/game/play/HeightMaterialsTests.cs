@@ -1,10 +1,12 @@
 using Vantor;
 
+using static SpecificGame.Tests.GameView;
+
 namespace SpecificGame.Tests;
 
 public sealed class HeightMaterialsTests : IDisposable
 {
-    private readonly BoardSceneFixture _scene = new(withRamp: false);
+    private readonly GameFixture _scene = GameFixture.BoardScene().Build();
 
     public void Dispose() => _scene.Dispose();
 
@@ -14,9 +16,9 @@ public sealed class HeightMaterialsTests : IDisposable
     [InlineData(12, 12)]
     public void TheRampRunsFromWhiteAtTheBottomToBlackAtTheTop(int levelHeight, int expectedCount)
     {
-        _scene.Game.FillHeightMaterials(levelHeight);
+        Controller.FillHeightMaterials(levelHeight);
 
-        IReadOnlyList<Material> ramp = _scene.Game.HeightMaterials;
+        IReadOnlyList<Material> ramp = Controller.HeightMaterials;
         Assert.Equal(expectedCount, ramp.Count);
         Assert.Equal(Color.White, ramp[0].Color);
         Assert.Equal(Color.Black, ramp[^1].Color);
@@ -28,14 +30,14 @@ public sealed class HeightMaterialsTests : IDisposable
     [Fact]
     public void TheRampIsMadeOfCopiesOfTheWallBlocksMainMaterial()
     {
-        GameObject wall = GameObject.Instantiate(_scene.Templates.Wall);
+        GameObject wall = GameObject.Instantiate(Controller.WallTemplate!);
         Material main = wall.GetComponent<MeshRenderer>()!.Materials[1];
         Color before = main.Color;
 
-        _scene.Game.FillHeightMaterials(10);
+        Controller.FillHeightMaterials(10);
 
-        Assert.DoesNotContain(main, _scene.Game.HeightMaterials);
-        Assert.Equal(10, _scene.Game.HeightMaterials.Distinct().Count());
+        Assert.DoesNotContain(main, Controller.HeightMaterials);
+        Assert.Equal(10, Controller.HeightMaterials.Distinct().Count());
         Assert.Equal(before, main.Color);
         Assert.Equal("Floor", main.Name);
     }
@@ -44,21 +46,21 @@ public sealed class HeightMaterialsTests : IDisposable
     public void FillingAgainReplacesTheRampAndLeavesNothingBehindInTheScene()
     {
         int objects = Scene.Objects.Count;
-        _scene.Game.FillHeightMaterials(12);
+        Controller.FillHeightMaterials(12);
 
-        _scene.Game.FillHeightMaterials(4);
+        Controller.FillHeightMaterials(4);
 
-        Assert.Equal(10, _scene.Game.HeightMaterials.Count);
+        Assert.Equal(10, Controller.HeightMaterials.Count);
         Assert.Equal(objects, Scene.Objects.Count);
-        Assert.Empty(BoardSceneFixture.All<Wall>());
+        Assert.Empty(All<Wall>());
     }
 
     [Fact]
     public void WithoutARampTheBlocksKeepTheirOwnMainMaterial()
     {
-        _scene.Build("QEL04");
+        _scene.BuildLevel("QEL04");
 
-        Assert.Equal(18, BoardSceneFixture.All<Wall>().Count);
-        Assert.All(BoardSceneFixture.All<Wall>(), wall => Assert.Equal("Floor", wall.Renderer.Materials[1].Name));
+        Assert.Equal(18, All<Wall>().Count);
+        Assert.All(All<Wall>(), wall => Assert.Equal("Floor", wall.Renderer.Materials[1].Name));
     }
 }

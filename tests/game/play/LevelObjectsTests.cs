@@ -1,22 +1,22 @@
 using System.Numerics;
 
-using static SpecificGame.Tests.BoardSceneFixture;
+using static SpecificGame.Tests.GameView;
 
 namespace SpecificGame.Tests;
 
 public sealed class LevelObjectsTests : IDisposable
 {
-    private readonly BoardSceneFixture _scene = new(withRamp: false);
+    private readonly GameFixture _scene = GameFixture.BoardScene().Build();
     private readonly LevelObjects _objects;
 
     public LevelObjectsTests()
     {
         _objects = new LevelObjects
         {
-            WallTemplate = _scene.Templates.Wall,
-            PlayerTemplate = _scene.Templates.Player,
-            TargetTemplate = _scene.Templates.Target,
-            LavaTemplate = _scene.Templates.Lava,
+            WallTemplate = Controller.WallTemplate!,
+            PlayerTemplate = Controller.PlayerTemplate,
+            TargetTemplate = Controller.TargetTemplate,
+            LavaTemplate = Controller.LavaTemplate,
         };
     }
 

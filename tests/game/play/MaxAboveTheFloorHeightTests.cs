@@ -1,10 +1,12 @@
+using static SpecificGame.Tests.GameView;
+
 namespace SpecificGame.Tests;
 
 public sealed class MaxAboveTheFloorHeightTests : IDisposable
 {
     private const int NothingBelow = int.MinValue + 1;
 
-    private readonly BoardSceneFixture _scene = new();
+    private readonly GameFixture _scene = GameFixture.BoardScene().Build();
 
     public void Dispose() => _scene.Dispose();
 
@@ -26,14 +28,14 @@ public sealed class MaxAboveTheFloorHeightTests : IDisposable
     [InlineData("QEL05", 2, 0.5f, 2)]
     public void APieceRestsOneAboveTheHighestFloorAroundThePoint(string level, float x, float z, int expected)
     {
-        _scene.Build(level);
+        _scene.BuildLevel(level);
 
-        Assert.Equal((float)expected, _scene.Game.GetMaxAboveTheFloorHeightFor(x, z));
+        Assert.Equal((float)expected, Controller.GetMaxAboveTheFloorHeightFor(x, z));
     }
 
     [Fact]
     public void BeforeALevelIsBuiltThereIsNoFloorToAskAbout()
     {
-        Assert.Throws<InvalidOperationException>(() => _scene.Game.GetMaxAboveTheFloorHeightFor(0, 0));
+        Assert.Throws<InvalidOperationException>(() => Controller.GetMaxAboveTheFloorHeightFor(0, 0));
     }
 }

@@ -75,17 +75,16 @@ public sealed class PinchZoomTests
         using var host = new HeadlessHost();
         var logged = new List<string>();
         Log.MessageReceived += Record;
-        try
-        {
-            host.Load(() => new GameObject("Lens").AddComponent<PinchZoom>());
-            host.Step();
-        }
-        finally
-        {
-            Log.MessageReceived -= Record;
-        }
+        host.Load(() => new GameObject("Lens").AddComponent<PinchZoom>());
+        host.Step();
 
+        // A scene that forgot the camera fails loudly once, at the start, and later frames go on without it.
+        Exception error = Assert.Single(host.TakeSurvivedErrors());
+        Assert.IsType<InvalidOperationException>(error);
+        Assert.Equal("The pinch zoom on 'Lens' needs a Camera on the same object", error.Message);
         Assert.Contains(logged, line => line.Contains("needs a Camera", StringComparison.Ordinal));
+        host.StepFrames(3);
+        Assert.Empty(host.TakeSurvivedErrors());
 
         void Record(string message, string stackTrace, LogKind kind) => logged.Add(message);
     }

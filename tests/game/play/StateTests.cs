@@ -1,28 +1,23 @@
 using System.Text.Json;
 
+using Gridmoor.TestSupport;
+
 using Plovix.Plovlib;
 
 using Vantor;
 
+using static SpecificGame.Tests.GameView;
+
 namespace SpecificGame.Tests;
 
-public sealed class StateTests : IDisposable
+// The controller stays off: nothing but the test changes the state, not even the start-up's choice of level.
+public sealed class StateTests
 {
-    private static readonly DeviceFacts Phone = new("Test Phone", "0123456789abcdef0123456789abcdef", "Android OS 14 / API-34", "ARM64", 8, 6144);
-
-    private readonly string _folder = Directory.CreateTempSubdirectory("gridmoor-state-tests-").FullName;
-
-    public void Dispose()
-    {
-        ForgetRun();
-        Directory.Delete(_folder, recursive: true);
-    }
-
     [Fact]
     public void AFreshInstallStartsEmptyWithTheLibraryStateNestedInTheRoot()
     {
-        using HeadlessHost host = Start();
-        State state = new();
+        using GameFixture game = Run().Build();
+        State state = GameState;
 
         Assert.Same(state, StateBase.GetRootState());
         Assert.Equal(0, state.Points.Value);
@@ -39,9 +34,10 @@ public sealed class StateTests : IDisposable
     [Fact]
     public void ProgressIsStoredUnderTheGamesKeysAndReadBackAfterARestart()
     {
-        using (HeadlessHost host = Start())
+        using var data = new TempFolder();
+        using (GameFixture first = Run().OnDataFolder(data.Path).Build())
         {
-            State state = new();
+            State state = GameState;
             state.Points.Value = 3;
             state.WonLevels.SetValue(1, 1);
             state.WonLevels.SetValue(2, 1);
@@ -50,7 +46,7 @@ public sealed class StateTests : IDisposable
             state.Infra.ActiveLevelNum.Value = 4;
         }
 
-        using (JsonDocument stored = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "prefs.json"))))
+        using (JsonDocument stored = JsonDocument.Parse(File.ReadAllText(data.File("prefs.json"))))
         {
             JsonElement entries = stored.RootElement;
             Assert.Equal(3, entries.GetProperty("game.points").GetInt32());
@@ -60,9 +56,9 @@ public sealed class StateTests : IDisposable
             Assert.Equal(4, entries.GetProperty("game.last_active_level").GetInt32());
         }
 
-        using (HeadlessHost host = Start())
+        using (GameFixture second = Run().OnDataFolder(data.Path).Build())
         {
-            State state = new();
+            State state = GameState;
             Assert.Equal(3, state.Points.Value);
             Assert.Equal([1, 2], state.WonLevels.ItemsAsObjectPairs.Select(e => (int)e.Key));
             Assert.True(state.SkippedLevels.GetValue(3));
@@ -75,32 +71,16 @@ public sealed class StateTests : IDisposable
     [Fact]
     public void ADamagedWonLevelsEntryLeavesTheRestOfTheProgressIntact()
     {
-        using (HeadlessHost host = Start())
-        {
-            PlayerPrefs.SetInt("game.points", 5);
-            PlayerPrefs.SetString("game.won_levels", "{\"1\":1,\"2\"");
-        }
+        using GameFixture game = Run()
+            .WithStoredPreference("game.points", 5)
+            .WithStoredPreference("game.won_levels", "{\"1\":1,\"2\"")
+            .Build();
 
-        using (HeadlessHost host = Start())
-        {
-            State state = new();
-            Assert.Equal(5, state.Points.Value);
-            Assert.Equal(0, state.WonLevels.Count);
-            Assert.Equal("{\"1\":1,\"2\"", PlayerPrefs.GetString("game.won_levels.bad"));
-        }
+        State state = GameState;
+        Assert.Equal(5, state.Points.Value);
+        Assert.Equal(0, state.WonLevels.Count);
+        Assert.Equal("{\"1\":1,\"2\"", PlayerPrefs.GetString("game.won_levels.bad"));
     }
 
-    private static void ForgetRun()
-    {
-        StateBase.ForgetRootState();
-        InfraState.ForgetInstance();
-        InfraStateLogic.ForgetRun();
-    }
-
-    // Each start is a new run on the same data folder: the store restarts and the state is built anew.
-    private HeadlessHost Start()
-    {
-        ForgetRun();
-        return new HeadlessHost(new HeadlessOptions { DataFolder = _folder, Device = Phone });
-    }
+    private static GameFixtureBuilder Run() => GameFixture.PlayScene("QEL01").WithControllerSwitchedOff();
 }

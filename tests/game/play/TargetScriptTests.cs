@@ -2,20 +2,20 @@ using System.Numerics;
 
 using Vantor;
 
-using static SpecificGame.Tests.BoardSceneFixture;
+using static SpecificGame.Tests.GameView;
 
 namespace SpecificGame.Tests;
 
 public sealed class TargetScriptTests : IDisposable
 {
-    private readonly BoardSceneFixture _scene = new();
+    private readonly GameFixture _scene = GameFixture.BoardScene().Build();
 
     public void Dispose() => _scene.Dispose();
 
     [Fact]
     public void ATargetsMarkerSpinsAboutItsOwnAxisWhileTheTargetStaysPut()
     {
-        _scene.Build("QEL01");
+        _scene.BuildLevel("QEL01");
         Target target = Assert.Single(All<Target>());
         Transform marker = target.Transform.Children[0];
         Vector3 position = target.Transform.Position;
@@ -31,7 +31,7 @@ public sealed class TargetScriptTests : IDisposable
     [Fact]
     public void TimeStoodStillStopsTheSpin()
     {
-        _scene.Build("QEL01");
+        _scene.BuildLevel("QEL01");
         Transform marker = Assert.Single(All<Target>()).Transform.Children[0];
         _scene.Host.Step();
         Quaternion before = marker.Rotation;

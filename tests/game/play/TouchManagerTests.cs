@@ -186,17 +186,16 @@ public sealed class TouchManagerTests
         using var host = new HeadlessHost();
         var logged = new List<string>();
         Log.MessageReceived += Record;
-        try
-        {
-            host.Load(() => new GameObject("Touch").AddComponent<TouchManager>());
-            host.Step();
-        }
-        finally
-        {
-            Log.MessageReceived -= Record;
-        }
+        host.Load(() => new GameObject("Touch").AddComponent<TouchManager>());
+        host.Step();
 
+        // A scene that forgot the camera fails loudly once, at the start, and later frames go on without it.
+        Exception error = Assert.Single(host.TakeSurvivedErrors());
+        Assert.IsType<InvalidOperationException>(error);
+        Assert.Equal("The touch manager on 'Touch' has no Camera to pick objects with", error.Message);
         Assert.Contains(logged, line => line.Contains("no Camera", StringComparison.Ordinal));
+        host.StepFrames(3);
+        Assert.Empty(host.TakeSurvivedErrors());
 
         void Record(string message, string stackTrace, LogKind kind) => logged.Add(message);
     }

@@ -1,0 +1,80 @@
+using System.Numerics;
+
+using Plovix.Plovlib;
+
+using Vantor;
+
+namespace SpecificGame.Tests;
+
+/// <summary>
+/// What a test reads of the running game: the controller, the player's state, the HUD and the pieces; and what the
+/// rules say the pieces should do, to compare with what the scene shows.
+/// </summary>
+public static class GameView
+{
+    public static State GameState => K.State;
+
+    public static Game Controller => Scene.FindObjectOfType<Game>() ?? throw new InvalidOperationException("The scene has no controller");
+
+    public static string Title => Find<Text>(Game.LevelNameText).Value;
+
+    public static string Solution => Find<Text>(Game.SolutionText).Value;
+
+    public static Button PrevLevel => Find<Button>(Game.PrevLevelButton);
+
+    public static Button NextLevel => Find<Button>(Game.NextLevelButton);
+
+    public static Button Restart => Find<Button>(Hud.RestartButton);
+
+    /// <summary>The end-of-level panel's text while it is shown; null while it is hidden.</summary>
+    public static string? Panel => Scene.FindObjectOfType<LevelCompletePanel>()?.Message;
+
+    public static List<Player> Pieces => Scene.FindObjectsOfType<Player>();
+
+    /// <summary>The name of the level being played, as the level map gives it.</summary>
+    public static string ActiveLevelName =>
+        LevelMapManager.Instance?.PeekActiveLevelName ?? throw new InvalidOperationException("No level is active");
+
+    /// <summary>Where the pieces stand in the scene, as grid cells (x, z), in a fixed order.</summary>
+    public static List<(int X, int Z)> PiecesOnScreen =>
+        [.. Pieces.Select(static p => ((int)MathF.Round(p.Transform.Position.X), (int)MathF.Round(p.Transform.Position.Z))).Order()];
+
+    public static List<T> All<T>()
+        where T : class => Scene.FindObjectsOfType<T>();
+
+    /// <summary>Where the rules put the pieces of a catalogue level after these swipes, in the same order.</summary>
+    public static List<(int X, int Z)> PiecesAfter(string levelName, params Direction[] swipes)
+    {
+        var board = new Board(Levels.GetLevelByName(levelName));
+        foreach (Direction swipe in swipes)
+        {
+            board.MakeMove(swipe);
+        }
+
+        return [.. board.PlayerDatas.Select(static p => (p.X, p.Z)).Order()];
+    }
+
+    /// <summary>A shortest solution of a catalogue level, from the game's own solver.</summary>
+    public static Direction[] Solve(string levelName) =>
+        [.. Search(levelName).Solution ?? throw new InvalidOperationException($"The level {levelName} has no solution")];
+
+    /// <summary>What the game's own solver finds for a catalogue level, searched on the calling thread.</summary>
+    public static SolveResult Search(string levelName) =>
+        Levels.GetLevelByName(levelName).Solve(false, CancellationToken.None, null).GetAwaiter().GetResult();
+
+    public static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = 1e-4f)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+    }
+
+    // HUD objects by name, shown or hidden.
+    private static T Find<T>(string name)
+        where T : Component
+    {
+        Canvas hud = Controller.hudCanvas ?? throw new InvalidOperationException("The controller has no HUD");
+        return Descendants(hud.GameObject.Transform).Select(t => t.GameObject).Single(o => o.Name == name).GetComponent<T>()!;
+    }
+
+    private static IEnumerable<Transform> Descendants(Transform parent) =>
+        parent.Children.SelectMany(child => Descendants(child).Prepend(child));
+}
