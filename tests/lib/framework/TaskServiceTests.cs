@@ -43,8 +43,8 @@ public sealed class TaskServiceTests
     [InlineData(true)]
     public void AFailingTaskStopsTheQueueForGood_AndIsLogged(bool failsBeforeItsTask)
     {
-        using PlatformLog log = new();
         using HeadlessHost host = AsyncUtilsTestHost.Start();
+        using PlatformLog log = new();
         TaskService service = new();
         List<string> steps = [];
         service.EnqueueTask(failsBeforeItsTask ? static () => throw new InvalidOperationException("broken") : Failing);
