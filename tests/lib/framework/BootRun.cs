@@ -69,13 +69,15 @@ internal sealed class BootRun : IDisposable
 
     /// <summary>
     /// A new run up to the end of the essential initialisation, with the test's hosts as the deployment; without
-    /// <paramref name="withIdentity"/> the game forgets to set its identity.
+    /// <paramref name="withIdentity"/> the game forgets to set its identity. <paramref name="inNewHost"/> looks at
+    /// the run before anything of the library has run in it.
     /// </summary>
-    public void EssentialInit(HeadlessOptions? options = null, bool withIdentity = true)
+    public void EssentialInit(HeadlessOptions? options = null, bool withIdentity = true, Action? inNewHost = null)
     {
         EndRun();
         _host = new HeadlessHost(options ?? new HeadlessOptions { DataFolder = _folder, Device = TestDevices.Tablet });
         _log = new PlatformLog();
+        inNewHost?.Invoke();
         KBase.LoadResource = name => name == "config." + RemoteConfigBase.GetConfigOSName() ? BuiltIn : null;
         if (_draws != null)
         {
