@@ -70,7 +70,7 @@ public sealed class TaskServiceTests
         steps.Add(name + " begins" + Where());
         if (onWorker)
         {
-            await AsyncUtils.RunOnThreadPool(static () => Thread.Sleep(20));
+            await AsyncUtils.RunOnThreadPool(static () => Environment.CurrentManagedThreadId);
         }
 
         await AsyncUtils.DelayRealtimeMs(delayMs);

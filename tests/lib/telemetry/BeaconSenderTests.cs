@@ -170,17 +170,16 @@ public sealed class BeaconSenderTests : IDisposable
     {
         BeaconSender.Activate(flushIntervalMs);
         _run.Idle(5);
+        long trackedAt = TimeUtils.UnixTimeMs;
 
         BeaconSender.TrackBeacon("info", "app.touches", null, urgent: urgent);
+        _run.Host.Step(60f);
 
-        if (!atOnce)
-        {
-            _run.Idle();
-            Assert.Empty(_run.Uploads);
-            _run.Host.Step(60f);
-        }
-
+        // The virtual clock stands still within a frame: an upload built at once carries the tracking time, one built
+        // by the periodic flush the time of the frame that began a minute later.
         _run.WaitForUploads(1);
+        JsonElement upload = Assert.Single(_run.Uploads);
+        Assert.Equal(trackedAt + (atOnce ? 0 : 60_000), upload.GetProperty("client_sending_time_ms").GetInt64());
         Assert.Equal("app.touches", Assert.Single(_run.UploadedBeacons).GetProperty("event").GetString());
     }
 
