@@ -1,12 +1,21 @@
+using System.Runtime.CompilerServices;
+
+using Vantor;
+
 namespace Plovix.Plovlib;
 
 /// <summary>The static way in to the configuration.</summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name used by every reader of the configuration")]
 public static class RCBase
 {
-    /// <summary>Set by the bootstrap once the built-in settings are loaded.</summary>
-    /// <summary>The loader the bootstrap holds; null until it makes one.</summary>
-    public static RemoteConfigBase? Loader { get; set; }
+    private static readonly RunScoped<StrongBox<RemoteConfigBase?>> _loader = new(static () => new StrongBox<RemoteConfigBase?>());
+
+    /// <summary>The run's loader, set by the bootstrap once the built-in settings are loaded; null until then.</summary>
+    public static RemoteConfigBase? Loader
+    {
+        get => _loader.Value.Value;
+        set => _loader.Value.Value = value;
+    }
 
     /// <summary>
     /// The current configuration record, or null with no loader or before its first load. Newer remote settings are

@@ -33,7 +33,7 @@ public abstract partial class RemoteConfigBase
     public async Task StartOverridingConfigValuesFromStrings(IReadOnlyDictionary<string, string> propNamesToStringValue)
     {
         ArgumentNullException.ThrowIfNull(propNamesToStringValue);
-        await _loadDoneEvent.WaitAsync();
+        await Signals._loadDoneEvent.WaitAsync();
         ConfigData data = Outcome;
         ConfigKeyTable table = ConfigKeyTable.Of(_configType);
         int rememberedChanges = 0;
@@ -83,7 +83,7 @@ public abstract partial class RemoteConfigBase
         ArgumentNullException.ThrowIfNull(stickyPropertyValues);
         // Entries are replaced, never changed, so a copy of the map is a stable picture for the worker thread.
         Dictionary<string, StickyPropertyValue> snapshot = new(stickyPropertyValues);
-        AsyncSemaphore turns = _stickyConfigValuesSemaphore;
+        AsyncSemaphore turns = Signals._stickyConfigValuesSemaphore;
         await turns.WaitAsync();
         try
         {

@@ -6,8 +6,12 @@ public abstract partial class RemoteConfigBase
 {
     private const string NullValueText = "NULL_VALUE";
 
-    /// <summary>The one source of chance of the weighted choice; tests give it a seed.</summary>
-    internal static Random WeightedChoiceRandom { get; set; } = new();
+    /// <summary>The run's one source of chance of the weighted choice; tests give it a seed.</summary>
+    internal static Random WeightedChoiceRandom
+    {
+        get => Signals.WeightedChoiceRandom;
+        set => Signals.WeightedChoiceRandom = value;
+    }
 
     /// <summary>
     /// Picks one candidate by weight. When the weights add up to (almost) nothing, each becomes 1/n, in the

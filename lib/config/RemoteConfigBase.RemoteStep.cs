@@ -12,7 +12,7 @@ public abstract partial class RemoteConfigBase
         try
         {
             // Also without a remote file: the record must exist before anyone hears that the load is over.
-            await _localLoadDoneEvent.WaitAsync();
+            await Signals._localLoadDoneEvent.WaitAsync();
             ConfigData data = Outcome;
             if (remote != null)
             {
@@ -20,10 +20,10 @@ public abstract partial class RemoteConfigBase
             }
 
             RemoteConfigLoaded = true;
-            _loadDoneEvent.Set();
+            Signals._loadDoneEvent.Set();
             OnConfigBaseLoaded?.Invoke(data.config);
 
-            await _localLoadDoneEvent.WaitAsync();
+            await Signals._localLoadDoneEvent.WaitAsync();
             if (remote != null)
             {
                 await StorageUtils.SaveObject(data.configSettings, CachedConfigSettingsStorageName, prettify: true, useWorkerThread: true);
@@ -36,13 +36,13 @@ public abstract partial class RemoteConfigBase
             RemoteConfigLoaded = false;
             RemoteLoadFailException = error;
             _configLoadTrace.remoteUnexpectedException = error;
-            _loadDoneEvent.Set();
+            Signals._loadDoneEvent.Set();
             PlovixAnalyticsBase.Error("config.remote_unexpected_error", new { err = error });
             RaiseLoadedWithNothing();
         }
         finally
         {
-            _filesPersistedDoneEvent.Set();
+            Signals._filesPersistedDoneEvent.Set();
             _configLoadTrace.finalConfig = _configData?.config;
             PlovixAnalyticsBase.Info("config.load_complete", _configLoadTrace);
         }

@@ -7,7 +7,7 @@ namespace Plovix.Plovlib;
 /// remote settings and the values remembered for this install, so a usable record exists at once. Meanwhile the
 /// remote settings are fetched; a newer file is merged and written into the same record. The merged settings and the
 /// remembered values are then stored on the device, and a trace of the load is reported. One loader exists per run;
-/// its completion signals are shared by the class.
+/// its completion signals are shared by the class and belong to the run.
 /// </summary>
 [MainThreadOnly]
 public abstract partial class RemoteConfigBase
@@ -23,11 +23,7 @@ public abstract partial class RemoteConfigBase
     public const string CachedConfigSettingsStorageName = "CachedConfigSettings";
     public const string StickyConfigValuesStorageName = "StickyConfigValues";
 
-    private static AsyncSemaphore _stickyConfigValuesSemaphore = new(0, 1);
-
-    private static AsyncManualResetEvent _localLoadDoneEvent = new();
-    private static AsyncManualResetEvent _loadDoneEvent = new();
-    private static AsyncManualResetEvent _filesPersistedDoneEvent = new();
+    private static readonly RunScoped<LoadSignals> _state = new(static () => new LoadSignals());
 
     private static IConfigTelemetry? _telemetry;
 
@@ -83,7 +79,7 @@ public abstract partial class RemoteConfigBase
         }
 
         _configLoadTrace.initialConfig = CopyOf(_configData.config);
-        _localLoadDoneEvent.Set();
+        Signals._localLoadDoneEvent.Set();
     }
 
     /// <summary>A loader whose load is already over, with this outcome; it reads and fetches nothing.</summary>
@@ -117,6 +113,8 @@ public abstract partial class RemoteConfigBase
 
     private ConfigData Outcome => _configData ?? throw new InvalidOperationException("The configuration has not been loaded");
 
+    private static LoadSignals Signals => _state.Value;
+
     /// <summary>Raised when the remote step is over: with the record, or with nothing after an unexpected error.</summary>
     public event Action<ConfigBase?>? OnConfigBaseLoaded;
 
@@ -126,7 +124,7 @@ public abstract partial class RemoteConfigBase
     /// <summary>The outcome, once the remote step is over (whatever its result).</summary>
     public async Task<ConfigData> WaitForConfigData()
     {
-        await _loadDoneEvent.WaitAsync();
+        await Signals._loadDoneEvent.WaitAsync();
         return Outcome;
     }
 
@@ -134,7 +132,7 @@ public abstract partial class RemoteConfigBase
     public async Task<ConfigBase> WaitForConfigBase() => (await WaitForConfigData()).config;
 
     /// <summary>Completes once the cached settings and the remembered values are written, or the remote step failed.</summary>
-    public static Task WaitForFilesPersisted() => _filesPersistedDoneEvent.WaitAsync();
+    public static Task WaitForFilesPersisted() => Signals._filesPersistedDoneEvent.WaitAsync();
 
     /// <summary>The platform part of the settings file names: "ios" on iPhone and iPad, "android" everywhere else.</summary>
     public static string GetConfigOSName() => Application.Platform == RuntimePlatform.IPhonePlayer ? "ios" : "android";
@@ -145,17 +143,6 @@ public abstract partial class RemoteConfigBase
     {
         StorageUtils.DeleteObjectSync(StickyConfigValuesStorageName);
         StorageUtils.DeleteObjectSync(CachedConfigSettingsStorageName);
-    }
-
-    /// <summary>Lets the tests start another load in the same process, as a new run would.</summary>
-    internal static void ForgetLoad()
-    {
-        _localLoadDoneEvent = new AsyncManualResetEvent();
-        _loadDoneEvent = new AsyncManualResetEvent();
-        _filesPersistedDoneEvent = new AsyncManualResetEvent();
-
-        // A run ended during a write never gets to release the lock it holds.
-        _stickyConfigValuesSemaphore = new AsyncSemaphore(0, 1);
     }
 
     private ConfigBase NewRecord() => (ConfigBase)Activator.CreateInstance(_configType)!;
@@ -174,5 +161,19 @@ public abstract partial class RemoteConfigBase
         {
             key.SetValue(to, key.GetValue(from));
         }
+    }
+
+    // The run's signals and locks; a run ended during a write never releases the lock it holds, so the next run has
+    // one of its own.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The loader's names for these")]
+    private sealed class LoadSignals
+    {
+        public readonly AsyncSemaphore _stickyConfigValuesSemaphore = new(0, 1);
+        public readonly AsyncManualResetEvent _localLoadDoneEvent = new();
+        public readonly AsyncManualResetEvent _loadDoneEvent = new();
+        public readonly AsyncManualResetEvent _filesPersistedDoneEvent = new();
+
+        /// <summary>The one source of chance of the weighted choice; tests give it a seed.</summary>
+        public Random WeightedChoiceRandom { get; set; } = new();
     }
 }

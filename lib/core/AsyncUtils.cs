@@ -11,12 +11,12 @@ namespace Plovix.Plovlib;
 /// </summary>
 public static class AsyncUtils
 {
-    private static MainThreadRecord _mainThread = MainThreadRecord.Unknown;
+    private static readonly RunScoped<MainThreadHolder> _mainThread = new(static () => new MainThreadHolder());
 
-    /// <summary>The main thread's managed identifier; -1 until <see cref="InitOnMainThread"/> has run.</summary>
+    /// <summary>The main thread's managed identifier; -1 until <see cref="InitOnMainThread"/> has run in this run.</summary>
     public static int MainThreadId => MainThread.Id;
 
-    internal static MainThreadRecord MainThread => Volatile.Read(ref _mainThread);
+    internal static MainThreadRecord MainThread => Volatile.Read(ref _mainThread.Value.Record);
 
     [MainThreadOnly]
     [HasNoDependencies]
@@ -28,7 +28,7 @@ public static class AsyncUtils
             throw new InvalidOperationException("AsyncUtils.InitOnMainThread() must be called on the main thread of a running engine");
         }
 
-        Volatile.Write(ref _mainThread, new MainThreadRecord(Environment.CurrentManagedThreadId, queue));
+        Volatile.Write(ref _mainThread.Value.Record, new MainThreadRecord(Environment.CurrentManagedThreadId, queue));
         DebugX.MarkSet(StartUpMarks.MainThreadId);
     }
 
@@ -188,6 +188,9 @@ public static class AsyncUtils
     private static async Task<T> RunProfiled<T>(Func<T> func, bool runOnWorkerThread, string? name)
     {
         using IDisposable outer = ProfilingUtils.ProfileSection(name ?? "", name != null);
+
+        // The way back is the caller's: work that finishes after its run has ended must not go on in a later run.
+        MainThreadRecord caller = MainThread;
         if (runOnWorkerThread)
         {
             await Frame.SwitchToThreadPool();
@@ -209,7 +212,7 @@ public static class AsyncUtils
 
         if (runOnWorkerThread)
         {
-            await SwitchToMainThread();
+            await caller.SwitchTo();
         }
 
         // Keeps the worker's stack trace, so the failure points at where it was raised.
@@ -243,5 +246,11 @@ public static class AsyncUtils
 
         /// <summary>0 in the first call, then 1, 2, ...</summary>
         public int IterationId { get; internal set; }
+    }
+
+    // The run's main-thread record.
+    private sealed class MainThreadHolder
+    {
+        public MainThreadRecord Record = MainThreadRecord.Unknown;
     }
 }

@@ -4,12 +4,13 @@ using Vantor;
 
 namespace Plovix.Plovlib;
 
-/// <summary>The library's logging front: the platform log and the in-game admin log; and the start-up marks.</summary>
+/// <summary>The library's logging front: the platform log and the in-game admin log; and the run's start-up marks.</summary>
 public static class DebugX
 {
     public const string IgnoreSuffix = "<color=dummy></color>";
 
-    private static readonly ConcurrentDictionary<string, bool> _setDependencies = new();
+    // Marks are set once and never cleared during a run; the next run starts with none.
+    private static readonly RunScoped<ConcurrentDictionary<string, bool>> _setDependencies = new(static () => new ConcurrentDictionary<string, bool>());
 
     [ThreadSafe]
     public static void Log(string message, bool dontAddToAdminLog = false, bool dontSendBeacon = false)
@@ -37,12 +38,9 @@ public static class DebugX
         return string.Format(System.Globalization.CultureInfo.InvariantCulture, "[{0:F3}] {1}", TimeUtils.RealtimeSinceStartup, message);
     }
 
-    public static void MarkSet(string name) => _setDependencies[name] = true;
+    public static void MarkSet(string name) => _setDependencies.Value[name] = true;
 
-    public static bool IsMarkSet(string name) => _setDependencies.ContainsKey(name);
-
-    // Lets tests check what happens before a mark is set, whatever ran earlier in the process.
-    internal static void ForgetMark(string name) => _setDependencies.TryRemove(name, out _);
+    public static bool IsMarkSet(string name) => _setDependencies.Value.ContainsKey(name);
 
     /// <summary>Logs an error when the mark is missing; the caller carries on either way.</summary>
     public static void AssertSet(string name)

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
 
-// The tests check the main-thread rules on records that were never initialised, which the process-wide one cannot
-// go back to.
+// The tests give a run built-in settings and draws of their own, and put services of their own ahead of the library's.
 [assembly: InternalsVisibleTo("Plovlib.Tests")]

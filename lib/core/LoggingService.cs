@@ -1,13 +1,15 @@
 using System.Collections.Concurrent;
 
+using Vantor;
+
 namespace Plovix.Plovlib;
 
-// The in-game admin log.
+// The in-game admin log, one per run.
 public class LoggingService : ServiceBase
 {
     public const int MAX_CACHED_LOG_RECORDS = 1000;
 
-    private static readonly Lazy<LoggingService> LazyInstance = new(static () => new LoggingService());
+    private static readonly RunScoped<LoggingService> _instance = new(static () => new LoggingService());
 
     private readonly ConcurrentQueue<string> _logStrings = new();
     private int _errorCount;
@@ -15,7 +17,8 @@ public class LoggingService : ServiceBase
 
     public event Action? OnNewErrorLogRecords;
 
-    public static LoggingService Instance => LazyInstance.Value;
+    /// <summary>The run's admin log, made on first use in the run.</summary>
+    public static LoggingService Instance => _instance.Value;
 
     // Oldest first; enumerating gives a snapshot.
     public IReadOnlyCollection<string> LogRecords => _logStrings;

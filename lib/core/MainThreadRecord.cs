@@ -3,8 +3,8 @@ using Vantor;
 namespace Plovix.Plovlib;
 
 /// <summary>
-/// Which thread is the main thread, and the queue that brings work back to it. <see cref="AsyncUtils"/> swaps in a
-/// new record at initialisation, so the identifier and the queue always change together.
+/// Which thread is the main thread of a run, and the queue that brings work back to it. <see cref="AsyncUtils"/> swaps
+/// in a new record at initialisation, so the identifier and the queue always change together.
 /// </summary>
 internal sealed class MainThreadRecord(int id, MainThreadContext? queue)
 {
@@ -57,5 +57,19 @@ internal sealed class MainThreadRecord(int id, MainThreadContext? queue)
             ?? MainThreadContext.Running
             ?? throw new InvalidOperationException(
                 "Cannot return to the main thread: AsyncUtils.InitOnMainThread() was never called and no engine is running");
+    }
+
+    /// <summary>An awaitable that continues on this record's main thread, whichever run is current by then.</summary>
+    public MainThreadSwitch SwitchTo() => new(this);
+
+    /// <summary>Hands the continuation to the main thread's queue, with the caller's execution context when asked.</summary>
+    public void Post(Action continuation, bool flowExecutionContext)
+    {
+        ArgumentNullException.ThrowIfNull(continuation);
+        ExecutionContext? flowed = flowExecutionContext ? ExecutionContext.Capture() : null;
+        Action run = flowed == null
+            ? continuation
+            : () => ExecutionContext.Run(flowed, static state => ((Action)state!)(), continuation);
+        GetQueue().Post(static state => ((Action)state!)(), run);
     }
 }

@@ -7,33 +7,11 @@ namespace Plovix.Plovlib;
 /// <summary>
 /// Times named code sections. Per name it accumulates the time, the frames spanned and how smooth the frames inside
 /// were, for the admin pages and for the telemetry that flushes them. Sections opened off the main thread are kept
-/// apart under their name + ".wf".
+/// apart under their name + ".wf". Each run records its own sections; a section is recorded in the run it was opened in.
 /// </summary>
 public static partial class ProfilingUtils
 {
-    [MainThreadOnly]
-    private static readonly List<SectionProfiler> _activeMainThreadSectionProfilers = [];
-
-    [MainThreadOnly]
-    private static readonly Dictionary<string, SectionDescriptor> _mainThreadSections = [];
-
-    [MainThreadOnly]
-    private static readonly Dictionary<string, SectionDescriptor> _workerSections = [];
-
-    [ThreadSafe]
-    private static readonly Dictionary<string, SectionDescriptor> _accumMainThreadSections = [];
-
-    [ThreadSafe]
-    private static readonly Dictionary<string, SectionDescriptor> _accumWorkerSections = [];
-
-    // Lets the main thread skip the worker lock in runs that never profile off the main thread.
-    [ThreadSafe]
-    private static volatile bool _hasWorkerSections;
-
-    [MainThreadOnly]
-    private static float _lastFrameRealtimeSinceStartup;
-
-    private static readonly Lock _workerSectionsLockObj = new();
+    private static readonly RunScoped<RunSections> _state = new(static () => new RunSections());
 
     /// <summary>
     /// Opens a section; disposing the handle closes it. With <paramref name="flushIntervalMs"/> above 0 a main-thread
@@ -51,11 +29,12 @@ public static partial class ProfilingUtils
         {
             ArgumentNullException.ThrowIfNull(sectionName);
             DebugX.AssertSet(StartUpMarks.MainThreadId);
+            RunSections sections = _state.Value;
             bool onMainThread = AsyncUtils.IsMainThread(returnFalseIfUnknown: true);
             if (onMainThread)
             {
-                SectionProfiler section = new(sectionName, true, flushIntervalMs, Time.FrameCount, TimeUtils.UnixTimeMs);
-                _activeMainThreadSectionProfilers.Add(section);
+                SectionProfiler section = new(sections, sectionName, true, flushIntervalMs, Time.FrameCount, TimeUtils.UnixTimeMs);
+                sections._activeMainThreadSectionProfilers.Add(section);
                 return section;
             }
 
@@ -64,8 +43,8 @@ public static partial class ProfilingUtils
                 DebugX.LogWarning("Unable to set flushIntervalMs in a worker-tread profiler");
             }
 
-            _hasWorkerSections = true;
-            return new SectionProfiler(sectionName + ".wf", false, 0, -1, TimeUtils.UnixTimeMs);
+            sections._hasWorkerSections = true;
+            return new SectionProfiler(sections, sectionName + ".wf", false, 0, -1, TimeUtils.UnixTimeMs);
         }
         catch (Exception error)
         {
@@ -115,22 +94,23 @@ public static partial class ProfilingUtils
             sectionProfiler.Close();
         }
 
+        RunSections sections = sectionProfiler.Owner;
         if (onMainThread)
         {
             if (!restartProfiler)
             {
-                _activeMainThreadSectionProfilers.Remove(sectionProfiler);
+                sections._activeMainThreadSectionProfilers.Remove(sectionProfiler);
             }
 
-            AddSample(_mainThreadSections, sectionProfiler, frames, durationMs);
-            AddSample(_accumMainThreadSections, sectionProfiler, frames, durationMs);
+            AddSample(sections._mainThreadSections, sectionProfiler, frames, durationMs);
+            AddSample(sections._accumMainThreadSections, sectionProfiler, frames, durationMs);
         }
         else
         {
-            lock (_workerSectionsLockObj)
+            lock (sections._workerSectionsLockObj)
             {
-                AddSample(_workerSections, sectionProfiler, frames, durationMs);
-                AddSample(_accumWorkerSections, sectionProfiler, frames, durationMs);
+                AddSample(sections._workerSections, sectionProfiler, frames, durationMs);
+                AddSample(sections._accumWorkerSections, sectionProfiler, frames, durationMs);
             }
         }
 
@@ -144,14 +124,15 @@ public static partial class ProfilingUtils
     [MainThreadOnly]
     public static void MarkFrame()
     {
+        RunSections sections = _state.Value;
         float now = TimeUtils.RealtimeSinceStartup;
-        int frameDurationMs = RoundToInt((now - _lastFrameRealtimeSinceStartup) * 1000.0);
-        _lastFrameRealtimeSinceStartup = now;
+        int frameDurationMs = RoundToInt((now - sections._lastFrameRealtimeSinceStartup) * 1000.0);
+        sections._lastFrameRealtimeSinceStartup = now;
 
-        _activeMainThreadSectionProfilers.RemoveAll(static section => section.IsClosed);
+        sections._activeMainThreadSectionProfilers.RemoveAll(static section => section.IsClosed);
         int frame = Time.FrameCount;
         long nowUnixTimeMs = TimeUtils.UnixTimeMs;
-        foreach (SectionProfiler section in _activeMainThreadSectionProfilers)
+        foreach (SectionProfiler section in sections._activeMainThreadSectionProfilers)
         {
             if (section.FlushIntervalMs > 0 && nowUnixTimeMs - section.StartUnixTimeMs > section.FlushIntervalMs)
             {
@@ -172,18 +153,19 @@ public static partial class ProfilingUtils
     [MainThreadOnly]
     public static Dictionary<string, SectionDescriptor>? FlushSections()
     {
-        Dictionary<string, SectionDescriptor> flushed = new(_mainThreadSections);
-        _mainThreadSections.Clear();
-        if (_hasWorkerSections)
+        RunSections sections = _state.Value;
+        Dictionary<string, SectionDescriptor> flushed = new(sections._mainThreadSections);
+        sections._mainThreadSections.Clear();
+        if (sections._hasWorkerSections)
         {
-            lock (_workerSectionsLockObj)
+            lock (sections._workerSectionsLockObj)
             {
-                foreach ((string name, SectionDescriptor descriptor) in _workerSections)
+                foreach ((string name, SectionDescriptor descriptor) in sections._workerSections)
                 {
                     flushed[name] = descriptor;
                 }
 
-                _workerSections.Clear();
+                sections._workerSections.Clear();
             }
         }
 
@@ -194,13 +176,14 @@ public static partial class ProfilingUtils
     [MainThreadOnly]
     public static List<string> GetAccumSections()
     {
-        List<(int TotalMs, string Line)> lines = [.. _accumMainThreadSections.Values.Select(ProfilingLine)];
-        if (_hasWorkerSections)
+        RunSections sections = _state.Value;
+        List<(int TotalMs, string Line)> lines = [.. sections._accumMainThreadSections.Values.Select(ProfilingLine)];
+        if (sections._hasWorkerSections)
         {
             // Formatted under the lock: workers keep adding to these descriptors.
-            lock (_workerSectionsLockObj)
+            lock (sections._workerSectionsLockObj)
             {
-                lines.AddRange(_accumWorkerSections.Values.Select(ProfilingLine));
+                lines.AddRange(sections._accumWorkerSections.Values.Select(ProfilingLine));
             }
         }
 
@@ -216,7 +199,7 @@ public static partial class ProfilingUtils
     {
         return
         [
-            .. _accumMainThreadSections.Values
+            .. _state.Value._accumMainThreadSections.Values
                 .Where(static descriptor => descriptor.is_multi_frame && descriptor.inner_frames > 0)
                 .OrderByDescending(static descriptor => descriptor.avg_inner_frame_dur)
                 .Select(SpanLine),
@@ -269,6 +252,34 @@ public static partial class ProfilingUtils
     }
 
     private static int RoundToInt(double value) => (int)Math.Round(value, MidpointRounding.AwayFromZero);
+
+    // One run's sections. Internal only so that a section can name the run it belongs to.
+    internal sealed class RunSections
+    {
+        [MainThreadOnly]
+        public readonly List<SectionProfiler> _activeMainThreadSectionProfilers = [];
+
+        [MainThreadOnly]
+        public readonly Dictionary<string, SectionDescriptor> _mainThreadSections = [];
+
+        [MainThreadOnly]
+        public readonly Dictionary<string, SectionDescriptor> _workerSections = [];
+
+        [ThreadSafe]
+        public readonly Dictionary<string, SectionDescriptor> _accumMainThreadSections = [];
+
+        [ThreadSafe]
+        public readonly Dictionary<string, SectionDescriptor> _accumWorkerSections = [];
+
+        public readonly Lock _workerSectionsLockObj = new();
+
+        // Lets the main thread skip the worker lock in runs that never profile off the main thread.
+        [ThreadSafe]
+        public volatile bool _hasWorkerSections;
+
+        [MainThreadOnly]
+        public float _lastFrameRealtimeSinceStartup;
+    }
 
     // Returned when profiling is off or a section could not be opened.
     private sealed class DisabledSection : IDisposable

@@ -7,8 +7,9 @@ public static partial class ProfilingUtils
     {
         private volatile bool _isClosed;
 
-        internal SectionProfiler(string name, bool startedOnMainThread, int flushIntervalMs, int startFrame, long startUnixTimeMs)
+        internal SectionProfiler(RunSections owner, string name, bool startedOnMainThread, int flushIntervalMs, int startFrame, long startUnixTimeMs)
         {
+            Owner = owner;
             Name = name;
             StartedOnMainThread = startedOnMainThread;
             FlushIntervalMs = flushIntervalMs;
@@ -49,6 +50,9 @@ public static partial class ProfilingUtils
         public int LastMarkedFrameDurationMs { get; private set; }
 
         internal bool IsClosed => _isClosed;
+
+        // The sections of the run it was opened in, which record it even when it closes after that run has ended.
+        internal RunSections Owner { get; }
 
         public void Dispose()
         {

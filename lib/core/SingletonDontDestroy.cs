@@ -1,20 +1,28 @@
+using System.Runtime.CompilerServices;
+
 using Vantor;
 
 namespace Plovix.Plovlib;
 
 /// <summary>
-/// Base of a long-lived component placed in a scene: the first copy to wake is kept across scene changes and becomes
-/// <see cref="instance"/>; any later copy destroys its object. Override <see cref="SingletonAwake"/>, not Awake.
+/// Base of a long-lived component placed in a scene: the first copy to wake in a run is kept across scene changes and
+/// becomes <see cref="instance"/>; any later copy destroys its object. Override <see cref="SingletonAwake"/>, not Awake.
 /// </summary>
 public abstract class SingletonDontDestroy<T> : Component
     where T : SingletonDontDestroy<T>
 {
+    private static readonly RunScoped<StrongBox<T?>> _instance = new(static () => new StrongBox<T?>());
+
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The library's name for the instance")]
-    public static T? instance { get; private set; }
+    public static T? instance
+    {
+        get => _instance.Value.Value;
+        private set => _instance.Value.Value = value;
+    }
 
     protected sealed override void Awake()
     {
-        // A destroyed instance is left over from an earlier engine run in this process; it no longer counts.
+        // A destroyed instance no longer counts.
         if (instance != null && !instance.IsDestroyed)
         {
             GameObject.Destroy(GameObject);

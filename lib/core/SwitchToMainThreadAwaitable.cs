@@ -21,23 +21,8 @@ public readonly struct SwitchToMainThreadAwaitable
         {
         }
 
-        public void OnCompleted(Action continuation)
-        {
-            ArgumentNullException.ThrowIfNull(continuation);
-            ExecutionContext? flowed = ExecutionContext.Capture();
-            if (flowed == null)
-            {
-                UnsafeOnCompleted(continuation);
-                return;
-            }
+        public void OnCompleted(Action continuation) => AsyncUtils.MainThread.Post(continuation, flowExecutionContext: true);
 
-            UnsafeOnCompleted(() => ExecutionContext.Run(flowed, static state => ((Action)state!)(), continuation));
-        }
-
-        public void UnsafeOnCompleted(Action continuation)
-        {
-            ArgumentNullException.ThrowIfNull(continuation);
-            AsyncUtils.MainThread.GetQueue().Post(static state => ((Action)state!)(), continuation);
-        }
+        public void UnsafeOnCompleted(Action continuation) => AsyncUtils.MainThread.Post(continuation, flowExecutionContext: false);
     }
 }

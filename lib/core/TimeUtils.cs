@@ -5,8 +5,7 @@ namespace Plovix.Plovlib;
 public static class TimeUtils
 {
     private static readonly DateTime unixEpoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
-    private static readonly Lock _startUnixTimeMsLock = new();
-    private static long _startUnixTimeMs = -1;
+    private static readonly RunScoped<StartTime> _start = new(static () => new StartTime());
 
     // The engine's wall clock: the machine's in the game, a virtual one in tests.
     public static long UnixTimeMs => Clock.UnixTimeMs;
@@ -16,26 +15,38 @@ public static class TimeUtils
     // Low 32 bits on both sides so the difference wraps instead of overflowing.
     public static int RealtimeSinceStartupMs => unchecked((int)UnixTimeMs - (int)StartUnixTimeMs);
 
-    public static long StartUnixTimeMs => Volatile.Read(ref _startUnixTimeMs);
+    /// <summary>When the application started, in Unix milliseconds; -1 until this run's start-up has read it.</summary>
+    public static long StartUnixTimeMs => _start.Value.UnixTimeMs;
 
-    public static void InitOnMainThread()
-    {
-        if (StartUnixTimeMs != -1)
-        {
-            return;
-        }
-
-        lock (_startUnixTimeMsLock)
-        {
-            if (_startUnixTimeMs == -1)
-            {
-                Volatile.Write(ref _startUnixTimeMs, UnixTimeMs - (long)(Clock.RealtimeSinceStartup * 1000));
-            }
-        }
-    }
+    /// <summary>Reads the application's start time from the engine's clock, once per run.</summary>
+    public static void InitOnMainThread() => _start.Value.ReadOnce();
 
     public static DateTime UnixTimeMsToDateTime(long unixTimeMs)
     {
         return unixEpoch.AddMilliseconds(unixTimeMs).ToLocalTime();
+    }
+
+    private sealed class StartTime
+    {
+        private readonly Lock _lock = new();
+        private long _unixTimeMs = -1;
+
+        public long UnixTimeMs => Volatile.Read(ref _unixTimeMs);
+
+        public void ReadOnce()
+        {
+            if (UnixTimeMs != -1)
+            {
+                return;
+            }
+
+            lock (_lock)
+            {
+                if (_unixTimeMs == -1)
+                {
+                    Volatile.Write(ref _unixTimeMs, Clock.UnixTimeMs - (long)(Clock.RealtimeSinceStartup * 1000));
+                }
+            }
+        }
     }
 }

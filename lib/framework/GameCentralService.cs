@@ -1,3 +1,5 @@
+using Vantor;
+
 namespace Plovix.Plovlib;
 
 /// <summary>Passes the application's opening, focus, pause and quit on to the lifecycle hub, each change once.</summary>
@@ -5,21 +7,15 @@ namespace Plovix.Plovlib;
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The library's names for these fields")]
 public sealed class GameCentralService : ServiceBase
 {
-    private static GameCentralService? _instance;
+    private static readonly RunScoped<GameCentralService> _instance = new(static () => new GameCentralService());
 
     private bool isFocused = true;
     private bool isPaused;
 
-    public static GameCentralService Instance => _instance ??= new GameCentralService();
+    /// <summary>The run's service, made on first use in the run.</summary>
+    public static GameCentralService Instance => _instance.Value;
 
     private static GameCentral Hub => GameCentral.InScene;
-
-    // A later engine run in this process creates the shared instance again, in the foreground and not paused.
-    public override void Create()
-    {
-        isFocused = true;
-        isPaused = false;
-    }
 
     public override void Begin() => Hub.App_Open();
 
@@ -62,7 +58,4 @@ public sealed class GameCentralService : ServiceBase
     }
 
     public override void Quitting() => Hub.App_Close();
-
-    // Lets tests start a fresh run in the same process.
-    internal static void ForgetInstance() => _instance = null;
 }

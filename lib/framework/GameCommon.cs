@@ -1,13 +1,18 @@
+using Vantor;
+
 namespace Plovix.Plovlib;
 
 /// <summary>Whether gameplay is running, has ended or is about to begin, for games that keep that state here.</summary>
 public sealed class GameCommon
 {
+    private static readonly RunScoped<GameCommon> _instance = new(static () => new GameCommon());
+
     private GameCommon()
     {
     }
 
-    public static GameCommon Instance { get; } = new();
+    /// <summary>The run's record, made on first use in the run.</summary>
+    public static GameCommon Instance => _instance.Value;
 
     public bool GameplayActive { get; private set; }
 

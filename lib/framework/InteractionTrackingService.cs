@@ -12,7 +12,7 @@ namespace Plovix.Plovlib;
 [MainThreadOnly]
 public sealed class InteractionTrackingService : ServiceBase
 {
-    private static InteractionTrackingService? _instance;
+    private static readonly RunScoped<InteractionTrackingService> _instance = new(static () => new InteractionTrackingService());
 
     private StringBuilder _sb = new();
 
@@ -21,24 +21,10 @@ public sealed class InteractionTrackingService : ServiceBase
 
     private int _lastFlushTimeMs;
 
-    // The level number this service listens to, so that creating it again in a later run does not listen twice.
-    private IntStateProperty? _levelNum;
+    /// <summary>The run's service, made on first use in the run.</summary>
+    public static InteractionTrackingService Instance => _instance.Value;
 
-    public static InteractionTrackingService Instance => _instance ??= new InteractionTrackingService();
-
-    public override void Create()
-    {
-        _sb = new StringBuilder();
-        _lastFrameTouchData = null;
-        _lastFlushTimeMs = 0;
-        if (_levelNum != null)
-        {
-            _levelNum.OnChange -= FlushLevelLeft;
-        }
-
-        _levelNum = InfraState.Created.ActiveLevelNum;
-        _levelNum.OnChange += FlushLevelLeft;
-    }
+    public override void Create() => InfraState.Created.ActiveLevelNum.OnChange += FlushLevelLeft;
 
     public override void Tick()
     {
@@ -65,9 +51,6 @@ public sealed class InteractionTrackingService : ServiceBase
             _lastFlushTimeMs = t;
         }
     }
-
-    // Lets tests start a fresh run in the same process.
-    internal static void ForgetInstance() => _instance = null;
 
     // Every finger's position, or the pointer's while the primary button is held; null when nothing is touched.
     private static string? FrameTouchData()

@@ -8,39 +8,10 @@ public abstract partial class KBase
 {
     public const int MaxErrorsToTrack = 10;
 
-    private static readonly string[] MarksOfARun = [StartUpMarks.AppInfoInit, StartUpMarks.StateCreated, StartUpMarks.EssentialInit, StartUpMarks.ConfigLocalReady];
-
-    [ThreadSafe]
-    private static int _trackedErrorsCount;
-
-    /// <summary>
-    /// Clears what an earlier run in this process left behind, so that this one starts as in a fresh process: the
-    /// state container and its run numbers, the configuration loader and its signals, the country, the error count,
-    /// the log subscription and the start-up marks (left set, they would let this run's order checks pass unseen).
-    /// </summary>
-    internal static void ForgetEarlierRun()
-    {
-        foreach (string mark in MarksOfARun)
-        {
-            DebugX.ForgetMark(mark);
-        }
-
-        Log.MessageReceived -= OnEngineLogMessage;
-        Interlocked.Exchange(ref _trackedErrorsCount, 0);
-        StateBase = null;
-        StateBase.ForgetRootState();
-        InfraState.ForgetInstance();
-        InfraStateLogic.ForgetRun();
-        RemoteConfigBase = null;
-        RCBase.Loader = null;
-        RemoteConfigBase.ForgetLoad();
-        GeoLocationUtils.ForgetRun();
-    }
-
-    /// <summary>Reports the engine's error and exception lines to analytics, the first ten of the run in full.</summary>
+    /// <summary>Reports the engine's error and exception lines of the run to analytics, the first ten in full.</summary>
     private protected static void CaptureEngineLog()
     {
-        // Removed first, so that however often this runs the lines are reported once.
+        // Removed first, so that however often this runs in a run the lines are reported once.
         Log.MessageReceived -= OnEngineLogMessage;
         Log.MessageReceived += OnEngineLogMessage;
     }
@@ -121,7 +92,7 @@ public abstract partial class KBase
             return;
         }
 
-        if (Interlocked.Increment(ref _trackedErrorsCount) <= MaxErrorsToTrack)
+        if (Interlocked.Increment(ref _records.Value.TrackedErrorsCount) <= MaxErrorsToTrack)
         {
             string eventName = kind == LogKind.Exception ? "Vantor exception" : "Vantor error";
             PlovixAnalytics.Error(eventName, new { condition = message, trace = stackTrace }, urgent: true);

@@ -13,14 +13,13 @@ public abstract class KBase<TConfig, TState> : KBase
     where TConfig : ConfigBase
     where TState : StateBase, new()
 {
-    private static TState? _state;
-    private static RemoteConfig<TConfig>? _remoteConfig;
+    private static readonly RunScoped<GameRecords> _game = new(static () => new GameRecords());
 
-    /// <summary>The game's root state container, created by the essential initialisation.</summary>
+    /// <summary>The game's root state container of the run, created by the essential initialisation.</summary>
     public static TState State
     {
-        get => _state ?? throw new InvalidOperationException("The game's state has not been created");
-        internal set => _state = value;
+        get => _game.Value.State ?? throw new InvalidOperationException("The game's state has not been created");
+        internal set => _game.Value.State = value;
     }
 
     /// <summary>The current configuration record, or null before a loader exists.</summary>
@@ -36,15 +35,12 @@ public abstract class KBase<TConfig, TState> : KBase
     {
     }
 
-    /// <summary>The start time, the main thread and the data folder, and a clean slate for the run.</summary>
+    /// <summary>The start time, the main thread and the data folder of the run.</summary>
     protected static void EssentialInitStart()
     {
         TimeUtils.InitOnMainThread();
         AsyncUtils.InitOnMainThread();
         StorageUtils.InitOnMainThread();
-        ForgetEarlierRun();
-        _state = null;
-        _remoteConfig = null;
     }
 
     /// <summary>The state container, the run's numbers and the engine log capture; needs the identity set.</summary>
@@ -58,7 +54,7 @@ public abstract class KBase<TConfig, TState> : KBase
                 SendDebugBeacon("app.sanity", "info");
                 DebugX.MarkSet(StartUpMarks.StateCreated);
                 var state = new TState();
-                _state = state;
+                State = state;
                 StateBase = state;
                 Dictionary<string, object> runStartFields = [];
                 InfraStateLogic.MarkRunStart(runStartFields);
@@ -90,7 +86,7 @@ public abstract class KBase<TConfig, TState> : KBase
             AsyncUtils.StartAsyncRunNoAwait(() => StartAsyncInit(loader));
             DebugX.MarkSet(StartUpMarks.ConfigLocalReady);
             LogCurrentExperimentGroups();
-            _remoteConfig = loader;
+            _game.Value.Loader = loader;
         }
 
         ApplyGraphicsQuality();
@@ -109,7 +105,7 @@ public abstract class KBase<TConfig, TState> : KBase
     private static void ApplyGraphicsQuality()
     {
         int forced = InfraState.Created.ForceQualityLevel.Value;
-        int level = forced > 0 ? forced : _remoteConfig?.GetConfig()?.gfx_quality ?? 0;
+        int level = forced > 0 ? forced : _game.Value.Loader?.GetConfig()?.gfx_quality ?? 0;
         if (level <= 0)
         {
             return;
@@ -122,5 +118,13 @@ public abstract class KBase<TConfig, TState> : KBase
         }
 
         QualitySettings.SetQualityLevel(level - 1, applyExpensiveChanges: true);
+    }
+
+    // The game's root state and the typed loader of the run.
+    private sealed class GameRecords
+    {
+        public TState? State { get; set; }
+
+        public RemoteConfig<TConfig>? Loader { get; set; }
     }
 }

@@ -7,11 +7,12 @@ namespace Plovix.Plovlib;
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The library's names for these fields")]
 public sealed class KeepaliveService : ServiceBase
 {
-    private static readonly Lazy<KeepaliveService> LazyInstance = new(static () => new KeepaliveService());
+    private static readonly RunScoped<KeepaliveService> _instance = new(static () => new KeepaliveService());
 
     private float lastKeepaliveTime;
 
-    public static KeepaliveService Instance => LazyInstance.Value;
+    /// <summary>The run's service, made on first use in the run.</summary>
+    public static KeepaliveService Instance => _instance.Value;
 
     public float KeepAliveIntervalSeconds { get; set; } = 60;
 

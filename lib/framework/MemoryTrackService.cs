@@ -10,14 +10,12 @@ public sealed class MemoryTrackService : ServiceBase
 {
     private const long BytesPerMiB = 1_048_576;
 
-    private static MemoryTrackService? _instance;
+    private static readonly RunScoped<MemoryTrackService> _instance = new(static () => new MemoryTrackService());
 
     private float _lastTime = float.MinValue;
 
-    public static MemoryTrackService Instance => _instance ??= new MemoryTrackService();
-
-    // A later engine run in this process creates the shared instance again; its clock starts from zero.
-    public override void Create() => _lastTime = float.MinValue;
+    /// <summary>The run's service, made on first use in the run.</summary>
+    public static MemoryTrackService Instance => _instance.Value;
 
     public override void Tick()
     {
@@ -52,9 +50,6 @@ public sealed class MemoryTrackService : ServiceBase
             },
             urgent: true);
     }
-
-    // Lets tests start a fresh run in the same process.
-    internal static void ForgetInstance() => _instance = null;
 
     private static long MiB(long bytes) => bytes / BytesPerMiB;
 }

@@ -1,3 +1,5 @@
+using Vantor;
+
 namespace Plovix.Plovlib;
 
 /// <summary>
@@ -9,7 +11,7 @@ public sealed class SessionService : ServiceBase, IBeaconSession
 {
     private const long NewSessionAfterMs = 1_800_000;
 
-    private static SessionService? _instance;
+    private static readonly RunScoped<SessionService> _instance = new(static () => new SessionService());
 
     // -1 while the session is active.
     private long _lastInactiveUnixTimeMs = -1;
@@ -31,7 +33,8 @@ public sealed class SessionService : ServiceBase, IBeaconSession
 
     public event Action? OnSessionDeactivated;
 
-    public static SessionService Instance => _instance ??= new SessionService();
+    /// <summary>The run's service, made on first use in the run.</summary>
+    public static SessionService Instance => _instance.Value;
 
     /// <summary>When the current session began, in Unix milliseconds: the application's start for the first session.</summary>
     public long SessionStartUnixTimeMs
@@ -55,12 +58,7 @@ public sealed class SessionService : ServiceBase, IBeaconSession
 
     public override void Create()
     {
-        // A later engine run in this process creates the shared instance again; nothing of the earlier run carries over.
-        _isFocused = true;
-        _isPaused = false;
-        _sessionStartUnixTimeMs = -1;
         _screenTimer = new GameTimer();
-        _screenSecondsAtSessionStart = 0;
         _lastInactiveUnixTimeMs = TimeUtils.UnixTimeMs;
         MarkActive();
         if (InfraStateLogic.CurrentRunNumber == 0)
@@ -107,9 +105,6 @@ public sealed class SessionService : ServiceBase, IBeaconSession
             MarkActive();
         }
     }
-
-    // Lets tests start a fresh run in the same process.
-    internal static void ForgetInstance() => _instance = null;
 
     private void StartNewSession()
     {

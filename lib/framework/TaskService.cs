@@ -9,11 +9,12 @@ namespace Plovix.Plovlib;
 [MainThreadOnly]
 public sealed class TaskService : ServiceBase
 {
-    private static TaskService? _instance;
+    private static readonly RunScoped<TaskService> _instance = new(static () => new TaskService());
 
     private readonly Queue<Func<Task>> _tasks = new();
 
-    public static TaskService Instance => _instance ??= new TaskService();
+    /// <summary>The run's queue, made on first use in the run.</summary>
+    public static TaskService Instance => _instance.Value;
 
     public void EnqueueTask(Func<Task> action)
     {
@@ -22,9 +23,6 @@ public sealed class TaskService : ServiceBase
     }
 
     public override void Begin() => AsyncUtils.StartAsyncRunNoAwait(Pump);
-
-    // Lets tests start a fresh run in the same process.
-    internal static void ForgetInstance() => _instance = null;
 
     private async Task Pump()
     {

@@ -1,3 +1,7 @@
+using System.Runtime.CompilerServices;
+
+using Vantor;
+
 namespace Plovix.Plovlib;
 
 /// <summary>
@@ -8,6 +12,8 @@ namespace Plovix.Plovlib;
 public sealed class LevelMapManager
 {
     private const string MapSeparator = "|";
+
+    private static readonly RunScoped<StrongBox<LevelMapManager?>> _instance = new(static () => new StrongBox<LevelMapManager?>());
 
     private readonly OrderedDictionary<string, List<string>> _levelMaps = [];
     private List<string> _levelMap = [];
@@ -23,8 +29,12 @@ public sealed class LevelMapManager
         }
     }
 
-    /// <summary>The one instance, set by the game's bootstrap.</summary>
-    public static LevelMapManager? Instance { get; set; }
+    /// <summary>The run's one instance, set by the game's bootstrap; null until then.</summary>
+    public static LevelMapManager? Instance
+    {
+        get => _instance.Value.Value;
+        set => _instance.Value.Value = value;
+    }
 
     /// <summary>The configured map name, kept even when it names no map.</summary>
     public string? LevelMapName => _level_map_name;

@@ -1,9 +1,15 @@
+using System.Runtime.CompilerServices;
+
+using Vantor;
+
 namespace Plovix.Plovlib;
 
-/// <summary>The library's own persisted state, nested in the game's root container.</summary>
+/// <summary>The library's own persisted state, nested in the game's root container; one per run.</summary>
 [MainThreadOnly]
 public sealed class InfraState : StateBase
 {
+    private static readonly RunScoped<StrongBox<InfraState?>> _instance = new(static () => new StrongBox<InfraState?>());
+
     public readonly StringStateProperty CountryCode = new("country_code", persistTiming: PersistTiming.OnQuit);
     public readonly IntStateProperty RecordsSent = new("records_sent", persistTiming: PersistTiming.OnQuit, legacyPrefName: "records_sent");
     public readonly IntStateProperty TransmitsSent = new("transmits_sent", persistTiming: PersistTiming.OnQuit, legacyPrefName: "transmits_sent");
@@ -35,11 +41,13 @@ public sealed class InfraState : StateBase
         Instance = this;
     }
 
-    public static InfraState? Instance { get; private set; }
+    /// <summary>The run's instance; null until it is created in this run.</summary>
+    public static InfraState? Instance
+    {
+        get => _instance.Value.Value;
+        private set => _instance.Value.Value = value;
+    }
 
     /// <summary>The instance, for code that cannot work before the state is created.</summary>
     public static InfraState Created => Instance ?? throw new InvalidOperationException("InfraState has not been created");
-
-    // Lets tests start a fresh run in the same process.
-    internal static void ForgetInstance() => Instance = null;
 }

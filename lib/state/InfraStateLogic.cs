@@ -4,18 +4,14 @@ using Vantor;
 
 namespace Plovix.Plovlib;
 
-/// <summary>Session, run and record numbers and accumulated play times, kept in <see cref="InfraState"/>.</summary>
+/// <summary>
+/// Session, run and record numbers and accumulated play times, kept in <see cref="InfraState"/>. The numbers of the
+/// current session and run belong to the run.
+/// </summary>
 [MainThreadOnly]
 public static class InfraStateLogic
 {
-    private static int _currentSessionNumber = -1;
-    private static int _currentRunNumber = -1;
-
-    // GameMs and GameScreenMs as they were when this session's first record was stamped. The session's own times
-    // restart from zero when a new session begins, so the totals are built on what the earlier sessions left.
-    private static long _gameMsAtSessionStart = -1;
-    private static long _gameScreenMsAtSessionStart = -1;
-    private static int _timingsSessionNumber = -1;
+    private static readonly RunScoped<RunNumbers> _state = new(static () => new RunNumbers());
 
     /// <summary>The number of this session, counted over all runs from 0.</summary>
     public static int SessionNumber
@@ -23,12 +19,12 @@ public static class InfraStateLogic
         get
         {
             EnsureSessionNumber();
-            return _currentSessionNumber;
+            return _state.Value.CurrentSessionNumber;
         }
     }
 
     /// <summary>The number of this run, counted from 0; -1 until <see cref="MarkRunStart"/>.</summary>
-    public static int CurrentRunNumber => _currentRunNumber;
+    public static int CurrentRunNumber => _state.Value.CurrentRunNumber;
 
     /// <summary>The install's first-run time in Unix milliseconds, as decimal text.</summary>
     public static string InstallId => Infra.FirstRunUnixTimeMs.Value.ToString(CultureInfo.InvariantCulture);
@@ -39,8 +35,9 @@ public static class InfraStateLogic
     public static void AdvanceSessionNumber()
     {
         EnsureSessionNumber();
-        _currentSessionNumber++;
-        Infra.SessionsSeen.Value = _currentSessionNumber + 1;
+        RunNumbers numbers = _state.Value;
+        numbers.CurrentSessionNumber++;
+        Infra.SessionsSeen.Value = numbers.CurrentSessionNumber + 1;
     }
 
     public static int GetRecordNumAndAdvance() => TakeAndAdvance(Infra.RecordsSent);
@@ -66,10 +63,11 @@ public static class InfraStateLogic
             infra.FirstRunUnixTimeMs.Value = TimeUtils.StartUnixTimeMs;
         }
 
-        _currentRunNumber = infra.RunsSeen.Value;
-        infra.RunsSeen.Value = _currentRunNumber + 1;
+        int runNumber = infra.RunsSeen.Value;
+        _state.Value.CurrentRunNumber = runNumber;
+        infra.RunsSeen.Value = runNumber + 1;
         beaconCommonFields["install_id"] = InstallId;
-        beaconCommonFields["run_num"] = _currentRunNumber;
+        beaconCommonFields["run_num"] = runNumber;
     }
 
     /// <summary>
@@ -86,50 +84,42 @@ public static class InfraStateLogic
         double sessionScreenSeconds)
     {
         InfraState infra = Infra;
+        RunNumbers numbers = _state.Value;
         different.time_ms = nowUnixTimeMs;
         different.local_time = nowLocalDateTime.ToString("HH:mm:ss", CultureInfo.InvariantCulture);
         different.local_date = nowLocalDateTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         different.record_num = GetRecordNumAndAdvance();
         int sessionNumber = SessionNumber;
         different.session_num = sessionNumber;
-        if (_timingsSessionNumber != sessionNumber)
+        if (numbers.TimingsSessionNumber != sessionNumber)
         {
-            _timingsSessionNumber = sessionNumber;
-            _gameMsAtSessionStart = infra.GameMs.Value;
-            _gameScreenMsAtSessionStart = infra.GameScreenMs.Value;
+            numbers.TimingsSessionNumber = sessionNumber;
+            numbers.GameMsAtSessionStart = infra.GameMs.Value;
+            numbers.GameScreenMsAtSessionStart = infra.GameScreenMs.Value;
         }
 
         long sessionMs = nowUnixTimeMs - sessionStartUnixTimeMs;
         different.session_ms = sessionMs;
-        infra.GameMs.Value = _gameMsAtSessionStart + sessionMs;
+        infra.GameMs.Value = numbers.GameMsAtSessionStart + sessionMs;
         different.game_ms = infra.GameMs.Value;
         different.run_ms = nowUnixTimeMs - TimeUtils.StartUnixTimeMs;
         different.record_age_ms = nowUnixTimeMs - infra.FirstRunUnixTimeMs.Value;
         long sessionScreenMs = (long)(sessionScreenSeconds * 1000);
         different.session_screen_ms = sessionScreenMs;
-        infra.GameScreenMs.Value = _gameScreenMsAtSessionStart + sessionScreenMs;
+        infra.GameScreenMs.Value = numbers.GameScreenMsAtSessionStart + sessionScreenMs;
         different.game_screen_ms = infra.GameScreenMs.Value;
-    }
-
-    // Lets tests start a fresh run in the same process.
-    internal static void ForgetRun()
-    {
-        _currentSessionNumber = -1;
-        _currentRunNumber = -1;
-        _gameMsAtSessionStart = -1;
-        _gameScreenMsAtSessionStart = -1;
-        _timingsSessionNumber = -1;
     }
 
     private static void EnsureSessionNumber()
     {
-        if (_currentSessionNumber != -1)
+        RunNumbers numbers = _state.Value;
+        if (numbers.CurrentSessionNumber != -1)
         {
             return;
         }
 
-        _currentSessionNumber = Infra.SessionsSeen.Value;
-        Infra.SessionsSeen.Value = _currentSessionNumber + 1;
+        numbers.CurrentSessionNumber = Infra.SessionsSeen.Value;
+        Infra.SessionsSeen.Value = numbers.CurrentSessionNumber + 1;
     }
 
     private static int TakeAndAdvance(IntStateProperty counter)
@@ -137,5 +127,22 @@ public static class InfraStateLogic
         int number = counter.Value;
         counter.Value = number + 1;
         return number;
+    }
+
+    private sealed class RunNumbers
+    {
+        // -1 until first asked.
+        public int CurrentSessionNumber { get; set; } = -1;
+
+        // -1 until the run is marked.
+        public int CurrentRunNumber { get; set; } = -1;
+
+        // GameMs and GameScreenMs as they were when this session's first record was stamped. The session's own times
+        // restart from zero when a new session begins, so the totals are built on what the earlier sessions left.
+        public long GameMsAtSessionStart { get; set; } = -1;
+
+        public long GameScreenMsAtSessionStart { get; set; } = -1;
+
+        public int TimingsSessionNumber { get; set; } = -1;
     }
 }

@@ -1,19 +1,22 @@
 using System.Globalization;
 using System.Reflection;
+using System.Runtime.CompilerServices;
+
+using Vantor;
 
 namespace Plovix.Plovlib;
 
 /// <summary>
 /// A state container: its public fields that hold state properties or nested containers are found by the container
 /// itself, in declaration order, so declaring a field is all it takes to add persisted state. The one container
-/// whose class is named "State" is the root.
+/// whose class is named "State" is the root of the run.
 /// </summary>
 [MainThreadOnly]
 public abstract class StateBase
 {
     private const string RootClassName = "State";
 
-    private static StateBase? _editorRootState;
+    private static readonly RunScoped<StrongBox<StateBase?>> _editorRootState = new(static () => new StrongBox<StateBase?>());
 
     private readonly List<StatePropertyBase> _stateProperties;
     private readonly StateBase[] _subStates;
@@ -24,9 +27,11 @@ public abstract class StateBase
     {
         _name = GetType().Name;
         bool isRoot = _name == RootClassName;
-        if (isRoot && _editorRootState != null)
+        if (isRoot && GetRootState() is { } root)
         {
-            throw new InvalidOperationException("Multiple classes names 'State' derive from 'StateBase'");
+            throw new InvalidOperationException(
+                "Multiple classes names 'State' derive from 'StateBase': this run's root is already a '" + root.GetType().FullName
+                + "', so a '" + GetType().FullName + "' cannot be another");
         }
 
         FieldInfo[] fields = FieldsInDeclarationOrder();
@@ -36,11 +41,12 @@ public abstract class StateBase
         // Only a container that was built completely becomes the root.
         if (isRoot)
         {
-            _editorRootState = this;
+            _editorRootState.Value.Value = this;
         }
     }
 
-    public static StateBase? GetRootState() => _editorRootState;
+    /// <summary>The run's root container; null until one is built in this run.</summary>
+    public static StateBase? GetRootState() => _editorRootState.Value.Value;
 
     public string GetName() => _name;
 
@@ -97,9 +103,6 @@ public abstract class StateBase
             DebugX.Log("State value set: " + name + " = " + text);
         }
     }
-
-    // Lets tests start a fresh run in the same process.
-    internal static void ForgetRootState() => _editorRootState = null;
 
     // Reflection does not promise declaration order; metadata tokens of one type's fields follow it.
     private FieldInfo[] FieldsInDeclarationOrder()

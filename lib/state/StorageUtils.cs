@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 using Vantor;
@@ -16,12 +17,14 @@ public static class StorageUtils
     private static readonly char[] _forbiddenFilenameChars =
         [.. Path.GetInvalidFileNameChars().Union(['/', '\\', ':', '*', '?', '"', '<', '>', '|', '\0'])];
 
+    // Kept for the whole process, not per run: the files outlive the runs, and a late write of a run that has ended
+    // must still take its turn with the next run's writes of the same file.
     private static readonly ConcurrentDictionary<string, FileTurns> _fileTurns = new(StringComparer.Ordinal);
 
-    private static string? _dataPath;
+    private static readonly RunScoped<StrongBox<string?>> _dataPath = new(static () => new StrongBox<string?>());
 
-    /// <summary>The platform's persistent data folder; read from the engine on first use if not initialised.</summary>
-    public static string DataPath => Volatile.Read(ref _dataPath) ?? InitDataPath();
+    /// <summary>The run's persistent data folder; read from the engine on first use if not initialised.</summary>
+    public static string DataPath => Volatile.Read(ref _dataPath.Value.Value) ?? InitDataPath();
 
     /// <summary>Reads <see cref="DataPath"/> from the running engine, so later calls from any thread know it.</summary>
     [MainThreadOnly]
@@ -162,7 +165,7 @@ public static class StorageUtils
     private static string InitDataPath()
     {
         string path = Application.PersistentDataPath;
-        Volatile.Write(ref _dataPath, path);
+        Volatile.Write(ref _dataPath.Value.Value, path);
         return path;
     }
 

@@ -3,6 +3,8 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
+using Vantor;
+
 namespace Plovix.Plovlib;
 
 /// <summary>
@@ -31,50 +33,32 @@ public static class BeaconSender
 
     private static readonly JsonConverter[] _dataConverters = [new JsonStringEnumConverter(), new ExceptionJsonConverter()];
 
-    [ThreadSafe]
-    private static ConcurrentQueue<BeaconIndividuals> _beaconQueue = new();
-
-    [MainThreadOnly]
-    private static AsyncSemaphore _flushCriticalSectionSemaphore = new(0, 1);
-
-    [MainThreadOnly]
-    private static int _flushIntervalMs;
-
-    [MainThreadOnly]
-    private static HashSet<string>? _disabledBeaconNames;
-
-    [ThreadSafe]
-    private static long _lastFlushRequestedUnixTimeMs;
-
-    [MainThreadOnly]
-    private static BeaconCommons? _commons;
+    private static readonly RunScoped<SenderState> _state = new(static () => new SenderState());
 
     private static Func<IBeaconSession>? _currentSession;
 
     /// <summary>
     /// The telemetry endpoint's base address, without a trailing slash; a deployment setting the game sets at start.
     /// </summary>
-    public static string? TelemetryBaseUrl { get; set; }
+    public static string? TelemetryBaseUrl
+    {
+        get => _state.Value.TelemetryBaseUrl;
+        set => _state.Value.TelemetryBaseUrl = value;
+    }
 
     /// <summary>The upload address; fails when <see cref="TelemetryBaseUrl"/> was not set.</summary>
-    public static string LOGGING_SERVER_URL =>
-        (TelemetryBaseUrl ?? throw new InvalidOperationException("The telemetry endpoint's address (BeaconSender.TelemetryBaseUrl) is not set"))
-        + TelemetryPath;
+    public static string LOGGING_SERVER_URL => UploadUrl(_state.Value);
 
     /// <summary>The fields common to every beacon of the run; made on first use.</summary>
     [MainThreadOnly]
-    public static BeaconCommons Commons
-    {
-        get
-        {
-            SetUpOnFirstUse();
-            return _commons!;
-        }
-    }
+    public static BeaconCommons Commons => CommonsOf(_state.Value);
 
-    public static bool IsActivated { get; private set; }
+    public static bool IsActivated => _state.Value.IsActivated;
 
-    /// <summary>Gives the session whose start and screen time every beacon carries; handed in when the library loads.</summary>
+    /// <summary>
+    /// Gives the session whose start and screen time every beacon carries; handed in when the library loads, as
+    /// wiring for the process (the session itself is the run's).
+    /// </summary>
     internal static Func<IBeaconSession> CurrentSession
     {
         get => _currentSession ?? throw new InvalidOperationException("No session was handed to the beacon sender");
@@ -102,31 +86,31 @@ public static class BeaconSender
     [ThreadSafe]
     public static async Task Flush()
     {
-        Interlocked.Exchange(ref _lastFlushRequestedUnixTimeMs, TimeUtils.UnixTimeMs);
-        if (_beaconQueue.IsEmpty)
+        // The run the flush was asked in; its uploads carry that run's beacons only.
+        SenderState state = _state.Value;
+        Interlocked.Exchange(ref state._lastFlushRequestedUnixTimeMs, TimeUtils.UnixTimeMs);
+        if (state._beaconQueue.IsEmpty)
         {
             return;
         }
 
         await AsyncUtils.SwitchToMainThread();
-        if (!IsActivated || _beaconQueue.IsEmpty)
+        if (!state.IsActivated || state._beaconQueue.IsEmpty)
         {
             return;
         }
 
-        // Kept, so that the lock taken is the one released even if the run is forgotten meanwhile.
-        AsyncSemaphore flushLock = _flushCriticalSectionSemaphore;
-        await flushLock.WaitAsync();
+        await state._flushCriticalSectionSemaphore.WaitAsync();
         try
         {
-            if (!_beaconQueue.IsEmpty)
+            if (!state._beaconQueue.IsEmpty)
             {
-                await SendBatch();
+                await SendBatch(state);
             }
         }
         finally
         {
-            flushLock.Release();
+            state._flushCriticalSectionSemaphore.Release();
         }
     }
 
@@ -217,28 +201,17 @@ public static class BeaconSender
         LoggingService.Instance.AddLogRecord(adminLine.CapLength(MAX_CACHED_LOG_RECORD_LENGTH), beacon.level);
     }
 
-    // Lets tests start a fresh run in the same process.
-    internal static void ForgetRun()
+    // The class set-up of the run, on first use: the commons are built from the identity the start-up has filled.
+    [MainThreadOnly]
+    private static BeaconCommons CommonsOf(SenderState state)
     {
-        _beaconQueue = new ConcurrentQueue<BeaconIndividuals>();
-        _flushCriticalSectionSemaphore = new AsyncSemaphore(0, 1);
-        _flushIntervalMs = 0;
-        _disabledBeaconNames = null;
-        Interlocked.Exchange(ref _lastFlushRequestedUnixTimeMs, 0);
-        _commons = null;
-        IsActivated = false;
-        TelemetryBaseUrl = null;
-    }
-
-    private static void SetUpOnFirstUse()
-    {
-        if (_commons != null)
+        if (state._commons == null)
         {
-            return;
+            DebugX.AssertSet(StartUpMarks.AppInfoInit);
+            state._commons = BeaconCommons.FromStartUp();
         }
 
-        DebugX.AssertSet(StartUpMarks.AppInfoInit);
-        _commons = BeaconCommons.FromStartUp();
+        return state._commons;
     }
 
     private static void FillTimings(BeaconIndividuals beacon, long nowUnixTimeMs, DateTime nowLocal)
@@ -257,9 +230,10 @@ public static class BeaconSender
         try
         {
             await AsyncUtils.SwitchToMainThread();
-            SetUpOnFirstUse();
+            SenderState state = _state.Value;
+            _ = CommonsOf(state);
             DebugX.AssertSet(StartUpMarks.StateCreated);
-            if (_disabledBeaconNames != null && _disabledBeaconNames.Contains(evt))
+            if (state._disabledBeaconNames != null && state._disabledBeaconNames.Contains(evt))
             {
                 return;
             }
@@ -281,9 +255,9 @@ public static class BeaconSender
             SetMetaPropIfNotNull(beacon, "play_num", static () => InfraState.Instance?.PlayNum.Value);
             WriteToLocalLogs(beacon, dataJson);
             beacon.data = dataJson;
-            _beaconQueue.Enqueue(beacon);
+            state._beaconQueue.Enqueue(beacon);
             // Without a periodic flush (none yet, or none configured) nothing else would send the beacon.
-            if (_flushIntervalMs < 1 || urgent)
+            if (state._flushIntervalMs < 1 || urgent)
             {
                 AsyncUtils.StartAsyncRunNoAwait(FlushReportingErrors);
             }
@@ -307,7 +281,7 @@ public static class BeaconSender
     }
 
     [MainThreadOnly]
-    private static async Task SendBatch()
+    private static async Task SendBatch(SenderState state)
     {
         List<BeaconIndividuals> batch = new(MaxBeaconsPerUpload);
         try
@@ -316,7 +290,7 @@ public static class BeaconSender
             object upload;
             using (ProfilingUtils.ProfileSection("BeaconSender.Flush.Sync"))
             {
-                while (batch.Count < MaxBeaconsPerUpload && _beaconQueue.TryDequeue(out BeaconIndividuals? beacon))
+                while (batch.Count < MaxBeaconsPerUpload && state._beaconQueue.TryDequeue(out BeaconIndividuals? beacon))
                 {
                     batch.Add(beacon);
                 }
@@ -328,10 +302,10 @@ public static class BeaconSender
                     beacon.data = WithoutUnresolvedStackFrames(beacon.data);
                 }
 
-                upload = new { beacons = batch, common = Commons.Snapshot(), client_sending_time_ms = TimeUtils.UnixTimeMs };
+                upload = new { beacons = batch, common = CommonsOf(state).Snapshot(), client_sending_time_ms = TimeUtils.UnixTimeMs };
             }
 
-            await HttpUtils.HttpReq(LOGGING_SERVER_URL, HttpMethod.Post, upload, timeoutMs, "beacon");
+            await HttpUtils.HttpReq(UploadUrl(state), HttpMethod.Post, upload, timeoutMs, "beacon");
         }
         catch (Exception error)
         {
@@ -340,6 +314,10 @@ public static class BeaconSender
                 : string.Format(CultureInfo.InvariantCulture, "Failed to send {0} beacons, fail reason: {1}", batch.Count, error));
         }
     }
+
+    private static string UploadUrl(SenderState state) =>
+        (state.TelemetryBaseUrl ?? throw new InvalidOperationException("The telemetry endpoint's address (BeaconSender.TelemetryBaseUrl) is not set"))
+        + TelemetryPath;
 
     private static string WithoutUnresolvedStackFrames(string dataJson)
     {
@@ -353,14 +331,16 @@ public static class BeaconSender
 
     private static async Task ActivateAsync(int flushIntervalMs)
     {
+        SenderState state;
         try
         {
             await AsyncUtils.SwitchToMainThread();
-            SetUpOnFirstUse();
-            _flushIntervalMs = flushIntervalMs;
-            IsActivated = true;
+            state = _state.Value;
+            _ = CommonsOf(state);
+            state._flushIntervalMs = flushIntervalMs;
+            state.IsActivated = true;
             string[] disabled = RCBase.conf?.disabled_beacons?.ParseAsStringArray() ?? [];
-            _disabledBeaconNames = disabled.Length == 0 ? null : [.. disabled];
+            state._disabledBeaconNames = disabled.Length == 0 ? null : [.. disabled];
             await Flush();
         }
         catch (Exception error)
@@ -376,7 +356,7 @@ public static class BeaconSender
 
         try
         {
-            await FlushPeriodically();
+            await FlushPeriodically(state);
         }
         catch (Exception error)
         {
@@ -387,11 +367,11 @@ public static class BeaconSender
 
     // Ends when a later activation turns the periodic flush off (every event flushes at once from then on): with no
     // interval to wait for, the loop would never give the frame back.
-    private static async Task FlushPeriodically()
+    private static async Task FlushPeriodically(SenderState state)
     {
-        while (_flushIntervalMs >= 1)
+        while (state._flushIntervalMs >= 1)
         {
-            long dueAt = Interlocked.Read(ref _lastFlushRequestedUnixTimeMs) + _flushIntervalMs;
+            long dueAt = Interlocked.Read(ref state._lastFlushRequestedUnixTimeMs) + state._flushIntervalMs;
             await AsyncUtils.DelayRealtimeMs((int)Math.Clamp(dueAt - TimeUtils.UnixTimeMs, 0, int.MaxValue));
             try
             {
@@ -402,5 +382,32 @@ public static class BeaconSender
                 ReportBeaconSendingError("Error during BeaconSender periodic flush: " + error);
             }
         }
+    }
+
+    // The run's queue, lock, flags and commons, and the address the game gave for the run.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The sender's names for these")]
+    private sealed class SenderState
+    {
+        [ThreadSafe]
+        public readonly ConcurrentQueue<BeaconIndividuals> _beaconQueue = new();
+
+        [MainThreadOnly]
+        public readonly AsyncSemaphore _flushCriticalSectionSemaphore = new(0, 1);
+
+        [MainThreadOnly]
+        public int _flushIntervalMs;
+
+        [MainThreadOnly]
+        public HashSet<string>? _disabledBeaconNames;
+
+        [ThreadSafe]
+        public long _lastFlushRequestedUnixTimeMs;
+
+        [MainThreadOnly]
+        public BeaconCommons? _commons;
+
+        public bool IsActivated { get; set; }
+
+        public string? TelemetryBaseUrl { get; set; }
     }
 }

@@ -13,8 +13,7 @@ public sealed class FPSDisplay : Component
 {
     private const int RawReadingFrames = 10;
 
-    private static double _manualStretchStart;
-    private static double _manualMsThisFrame;
+    private static readonly RunScoped<ManualStretch> _manual = new(static () => new ManualStretch());
 
     private readonly Dictionary<string, (float Average, int Frames)> _averages = [];
 
@@ -34,20 +33,22 @@ public sealed class FPSDisplay : Component
     /// <summary>Begins a stretch of the frame for the "Update_manual" reading.</summary>
     public static void StartFrame()
     {
-        _manualStretchStart = Clock.RealtimeSinceStartup;
+        _manual.Value.Start = Clock.RealtimeSinceStartup;
     }
 
     /// <summary>Ends the stretch begun by <see cref="StartFrame"/>; stretches in one frame add up.</summary>
     public static void EndFrame()
     {
-        _manualMsThisFrame += (Clock.RealtimeSinceStartup - _manualStretchStart) * 1000;
+        ManualStretch manual = _manual.Value;
+        manual.MsThisFrame += (Clock.RealtimeSinceStartup - manual.Start) * 1000;
     }
 
     protected override void Update()
     {
         int targetFrameRate = SetTargetFramerate ? TargetFrameRate : -1;
-        float manualMs = Smooth("Update_manual", (float)_manualMsThisFrame);
-        _manualMsThisFrame = 0;
+        ManualStretch manual = _manual.Value;
+        float manualMs = Smooth("Update_manual", (float)manual.MsThisFrame);
+        manual.MsThisFrame = 0;
 
         // The engine times its own frame, the components' update and late steps (of the frame before this one). It
         // has no fixed step, no vertical sync, and no render, GUI, physics or GPU timings yet.
@@ -97,5 +98,13 @@ public sealed class FPSDisplay : Component
         float average = previous.Average + ((value - previous.Average) / frames);
         _averages[name] = (average, frames);
         return frames < RawReadingFrames ? value : average;
+    }
+
+    // The run's "Update_manual" stretches: where the current one began, and what this frame's added up to.
+    private sealed class ManualStretch
+    {
+        public double Start { get; set; }
+
+        public double MsThisFrame { get; set; }
     }
 }

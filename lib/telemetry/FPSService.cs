@@ -13,9 +13,10 @@ public sealed class FPSService : ServiceBase
 {
     public const float FpsMeasurePeriodSeconds = 5;
 
+    // Key names only, the same in every run, so they are kept for the process.
     private static readonly Dictionary<int, string> _rateKeys = [];
 
-    private static readonly Lazy<FPSService> LazyInstance = new(static () => new FPSService());
+    private static readonly RunScoped<FPSService> _instance = new(static () => new FPSService());
 
     private Dictionary<string, object> _nextData = [];
     private int _framesInThisMeasurePeriod;
@@ -25,7 +26,8 @@ public sealed class FPSService : ServiceBase
     private Dictionary<string, int> _framesDictH = NewHistogram();
     private Dictionary<string, int> _framesDictL = NewHistogram();
 
-    public static FPSService Instance => LazyInstance.Value;
+    /// <summary>The run's frame counter, made on first use in the run.</summary>
+    public static FPSService Instance => _instance.Value;
 
     public override void Begin()
     {

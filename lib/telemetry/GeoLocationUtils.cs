@@ -1,3 +1,5 @@
+using Vantor;
+
 namespace Plovix.Plovlib;
 
 /// <summary>The player's country as the geolocation service sees it, asked for once per run and shared.</summary>
@@ -9,43 +11,55 @@ public static class GeoLocationUtils
 
     private const int TimeoutMs = 10000;
 
-    private static AsyncLoader<string> _asyncLoader = new(FetchCountryCode);
+    private static readonly RunScoped<Lookup> _state = new(static () => new Lookup());
 
     /// <summary>The geolocation service's address; a deployment setting the game sets at start.</summary>
-    public static string? GeoLocationUrl { get; set; }
-
-    /// <summary>The last result; null until fetched.</summary>
-    public static string? CountryCode { get; private set; }
-
-    /// <summary>The country code, fetched on the first call of the run; <see cref="ErrorCode"/> when that failed.</summary>
-    public static Task<string> WaitForCountryCode() => _asyncLoader.WaitForValue();
-
-    // A new run asks again.
-    internal static void ForgetRun()
+    public static string? GeoLocationUrl
     {
-        CountryCode = null;
-        _asyncLoader = new AsyncLoader<string>(FetchCountryCode);
+        get => _state.Value.GeoLocationUrl;
+        set => _state.Value.GeoLocationUrl = value;
     }
 
-    private static async Task<string> FetchCountryCode()
+    /// <summary>The last result; null until fetched.</summary>
+    public static string? CountryCode => _state.Value.CountryCode;
+
+    /// <summary>The country code, fetched on the first call of the run; <see cref="ErrorCode"/> when that failed.</summary>
+    public static Task<string> WaitForCountryCode() => _state.Value.Loader.WaitForValue();
+
+    private static async Task<string> FetchCountryCode(Lookup lookup)
     {
         using IDisposable section = ProfilingUtils.ProfileSection("FetchGeo");
         try
         {
-            string url = GeoLocationUrl
+            string url = lookup.GeoLocationUrl
                 ?? throw new InvalidOperationException("The geolocation service's address (GeoLocationUtils.GeoLocationUrl) is not set");
             GeoLocationResponse? response = await HttpUtils.HttpReq<GeoLocationResponse>(url, timeoutMs: TimeoutMs, name: "FetchGeo");
             // An answer without a code is no answer: taking it would report the country as null for the whole run.
-            CountryCode = string.IsNullOrWhiteSpace(response?.cc)
+            lookup.CountryCode = string.IsNullOrWhiteSpace(response?.cc)
                 ? throw new InvalidDataException("The geolocation answer has no country code")
                 : response.cc;
         }
         catch (Exception error)
         {
             DebugX.LogWarning("Failed to fetch geo location, error: " + error);
-            CountryCode = ErrorCode;
+            lookup.CountryCode = ErrorCode;
         }
 
-        return CountryCode;
+        return lookup.CountryCode;
+    }
+
+    // The run's lookup: the address it asks, the one fetch it shares and its result.
+    private sealed class Lookup
+    {
+        public Lookup()
+        {
+            Loader = new AsyncLoader<string>(() => FetchCountryCode(this));
+        }
+
+        public AsyncLoader<string> Loader { get; }
+
+        public string? GeoLocationUrl { get; set; }
+
+        public string? CountryCode { get; set; }
     }
 }

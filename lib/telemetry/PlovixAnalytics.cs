@@ -1,3 +1,7 @@
+using System.Runtime.CompilerServices;
+
+using Vantor;
+
 namespace Plovix.Plovlib;
 
 /// <summary>
@@ -7,9 +11,9 @@ namespace Plovix.Plovlib;
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names shared with the rest of the library")]
 public abstract class PlovixAnalytics : PlovixAnalyticsBase
 {
-    // Seconds since start-up when the latest level became ready; -1 before the first.
+    // Seconds since start-up when the run's latest level became ready; -1 before the first.
     [MainThreadOnly]
-    private static float _levelReadyTime = -1;
+    private static readonly RunScoped<StrongBox<float>> _levelReadyTime = new(static () => new StrongBox<float>(-1));
 
     public static void App_Open() => Info("app.open", GetRunProps());
 
@@ -50,7 +54,7 @@ public abstract class PlovixAnalytics : PlovixAnalyticsBase
     [MainThreadOnly]
     public static void Level_Ready()
     {
-        _levelReadyTime = TimeUtils.RealtimeSinceStartup;
+        _levelReadyTime.Value.Value = TimeUtils.RealtimeSinceStartup;
         InfoWithLevelData("level.ready", null);
     }
 
@@ -141,7 +145,11 @@ public abstract class PlovixAnalytics : PlovixAnalyticsBase
 
     /// <summary>Seconds since the latest level became ready; null before the first.</summary>
     [MainThreadOnly]
-    public static float? GetLevelDuration() => _levelReadyTime < 0 ? null : TimeUtils.RealtimeSinceStartup - _levelReadyTime;
+    public static float? GetLevelDuration()
+    {
+        float readyTime = _levelReadyTime.Value.Value;
+        return readyTime < 0 ? null : TimeUtils.RealtimeSinceStartup - readyTime;
+    }
 
     /// <summary>Reports an info event with the level data, merged with <paramref name="data"/> (whose keys win).</summary>
     [MainThreadOnly]
@@ -149,9 +157,6 @@ public abstract class PlovixAnalytics : PlovixAnalyticsBase
     {
         Info(eventName, Merge(LevelDataNow(), data), urgent);
     }
-
-    // Lets tests start a fresh run in the same process.
-    internal static void ForgetRun() => _levelReadyTime = -1;
 
     // Without a level-map manager or state yet, their values are reported as unknown rather than failing the report.
     private static Dictionary<string, object?> LevelDataNow()

@@ -19,6 +19,15 @@ public sealed class PlatformLog : IDisposable
         }
     }
 
+    /// <summary>The lines that begin with the text, leaving out those that only quote it, as beacon lines do.</summary>
+    public List<(LogKind Kind, string Message)> LinesStartingWith(string text)
+    {
+        lock (_lines)
+        {
+            return [.. _lines.Where(l => l.Message.StartsWith(text, StringComparison.Ordinal))];
+        }
+    }
+
     private void Record(string message, string stackTrace, LogKind kind)
     {
         lock (_lines)

@@ -10,8 +10,9 @@ namespace Plovix.Plovlib.Tests;
 
 /// <summary>
 /// Configuration loads as separate runs of the app on one data folder, with a configuration store and a telemetry
-/// endpoint on 127.0.0.1 that the test answers for. Each <see cref="Start"/> is a new run: a fresh headless host,
-/// identity and beacon sender, and a loader reading the built-in settings the test gives.
+/// endpoint on 127.0.0.1 that the test answers for. Each <see cref="Start"/> is a new run: a fresh headless host
+/// started through the bootstrap's essential initialisation, and a loader reading the built-in settings the test
+/// gives.
 /// </summary>
 internal sealed class ConfigRun : IDisposable
 {
@@ -21,6 +22,8 @@ internal sealed class ConfigRun : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("plovlib-config-tests-").FullName;
     private volatile Func<RecordedRequest, CannedReply> _remoteReply = static _ => CannedReply.Text(404, "");
     private HeadlessHost? _host;
+    private PlatformLog? _log;
+    private double[]? _draws;
 
     public ConfigRun()
     {
@@ -33,6 +36,9 @@ internal sealed class ConfigRun : IDisposable
     public LoopbackHttpServer Telemetry { get; }
 
     public HeadlessHost Host => _host ?? throw new InvalidOperationException("No run has started");
+
+    /// <summary>The platform log lines of the current run.</summary>
+    public PlatformLog Log => _log ?? throw new InvalidOperationException("No run has started");
 
     /// <summary>The address the loader fetches from.</summary>
     public string ConfigUri => ConfigStore.Url.TrimEnd('/') + RemotePath;
@@ -66,20 +72,19 @@ internal sealed class ConfigRun : IDisposable
 
     public RemoteConfig<ConfigBase> Start(string builtIn) => Start<ConfigBase>(builtIn);
 
-    /// <summary>A new run with the identity and the beacon sender set up, without a loader yet.</summary>
+    /// <summary>A new run up to the end of the essential initialisation, without a loader yet.</summary>
     public void StartRun()
     {
+        _log?.Dispose();
         _host?.Dispose();
-        ForgetRun();
         _host = new HeadlessHost(new HeadlessOptions { DataFolder = _folder, Device = TestDevices.Tablet, Version = "2.3.4" });
-        // The storage keeps the data folder it first saw; each test has its own.
-        StorageUtils.InitOnMainThread();
-        TimeUtils.InitOnMainThread();
-        AsyncUtils.InitOnMainThread();
-        AppInfo.Init(SystemName);
-        _ = new InfraState();
-        DebugX.MarkSet(StartUpMarks.StateCreated);
-        BeaconSender.TelemetryBaseUrl = Telemetry.Url.TrimEnd('/');
+        _log = new PlatformLog();
+        TestBoot.EssentialInit(() =>
+        {
+            AppInfo.Init(SystemName);
+            BeaconSender.TelemetryBaseUrl = Telemetry.Url.TrimEnd('/');
+        });
+        UseDraws();
     }
 
     /// <summary>Steps frames until the loader has written its files (or its remote step failed) and sent its trace.</summary>
@@ -130,18 +135,28 @@ internal sealed class ConfigRun : IDisposable
     public JsonElement ReadDataFile(string name) => TelemetryRun.Parse(File.ReadAllText(DataFile(name)));
 
     /// <summary>
-    /// Makes the weighted choices draw these numbers (from 0 up to 1), in turn, the last one again once they run out.
+    /// Makes the weighted choices of the current run and of every run started from now on draw these numbers (from 0
+    /// up to 1), in turn, the last one again once they run out.
     /// </summary>
-    public static void FixDraws(params double[] draws) => RemoteConfigBase.WeightedChoiceRandom = new FixedDraws(draws);
+    public void FixDraws(params double[] draws)
+    {
+        _draws = draws;
+        UseDraws();
+    }
 
     public void Dispose()
     {
-        RemoteConfigBase.WeightedChoiceRandom = new Random();
-        _host?.Dispose();
-        ForgetRun();
-        ConfigStore.Dispose();
-        Telemetry.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        _log?.Dispose();
+        try
+        {
+            _host?.Dispose();
+        }
+        finally
+        {
+            ConfigStore.Dispose();
+            Telemetry.Dispose();
+            Directory.Delete(_folder, recursive: true);
+        }
     }
 
     /// <summary>
@@ -174,21 +189,11 @@ internal sealed class ConfigRun : IDisposable
     private static string PlainValue(Type type) =>
         type == typeof(string) ? "\"\"" : type == typeof(bool) ? "false" : 0.ToString(CultureInfo.InvariantCulture);
 
-    private sealed class FixedDraws(double[] draws) : Random
+    private void UseDraws()
     {
-        private int _next;
-
-        public override double NextDouble() => draws[Math.Min(_next++, draws.Length - 1)];
-    }
-
-    private static void ForgetRun()
-    {
-        StateBase.ForgetRootState();
-        InfraState.ForgetInstance();
-        InfraStateLogic.ForgetRun();
-        BeaconSender.ForgetRun();
-        PlovixAnalytics.ForgetRun();
-        RemoteConfigBase.ForgetLoad();
-        TestConfig.Clear();
+        if (_draws != null)
+        {
+            RemoteConfigBase.WeightedChoiceRandom = new FixedDraws(_draws);
+        }
     }
 }

@@ -7,8 +7,8 @@ public class RCBaseTests
     [Fact]
     public void ReadingTheConfigurationBeforeTheBuiltInSettingsAreLoadedLogsAnError()
     {
+        using var host = new HeadlessHost();
         using var log = new PlatformLog();
-        DebugX.ForgetMark(StartUpMarks.ConfigLocalReady);
 
         _ = RCBase.conf;
         DebugX.MarkSet(StartUpMarks.ConfigLocalReady);
@@ -21,18 +21,12 @@ public class RCBaseTests
     [Fact]
     public void TheConfigurationIsTheLoadersRecord_OrNoneWithoutALoader()
     {
-        try
-        {
-            RCBase.Loader = null;
-            Assert.Null(RCBase.conf);
+        using var host = new HeadlessHost();
+        DebugX.MarkSet(StartUpMarks.ConfigLocalReady);
+        Assert.Null(RCBase.conf);
 
-            ConfigBase config = new() { level_map = "moor" };
-            TestConfig.Use(config);
-            Assert.Same(config, RCBase.conf);
-        }
-        finally
-        {
-            TestConfig.Clear();
-        }
+        ConfigBase config = new() { level_map = "moor" };
+        TestConfig.Use(config);
+        Assert.Same(config, RCBase.conf);
     }
 }

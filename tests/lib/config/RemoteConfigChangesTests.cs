@@ -50,7 +50,7 @@ public sealed class RemoteConfigChangesTests : IDisposable
 
         Assert.Equal(before, overridden.GetValue(loader.GetConfig()!));
         Assert.Equal(250, loader.GetConfig()!.beacon_timeout_ms);
-        (LogKind kind, string message) = Assert.Single(log.LinesContaining("Failed to parse config value"));
+        (LogKind kind, string message) = Assert.Single(log.LinesStartingWith("Failed to parse config value"));
         Assert.Equal(LogKind.Error, kind);
         Assert.StartsWith($"Failed to parse config value '{text}' to type {typeName}: ", message);
         Assert.True(message.Length > $"Failed to parse config value '{text}' to type {typeName}: ".Length, message);
@@ -76,7 +76,7 @@ public sealed class RemoteConfigChangesTests : IDisposable
     public void AnOverriddenRememberedValueIsRememberedForTheNextStart()
     {
         string builtIn = ConfigRun.SettingsFile("1.0", ("gfx_quality", "[1, 2, 3]"), ("idle_sec", "30"));
-        ConfigRun.FixDraws(0.1);
+        _run.FixDraws(0.1);
         RemoteConfig<ConfigBase> first = _run.Start(builtIn);
         _run.WaitForLoad();
 
@@ -85,7 +85,7 @@ public sealed class RemoteConfigChangesTests : IDisposable
         JsonElement remembered = _run.ReadDataFile(StickyFile);
         Assert.Equal(7, remembered.GetProperty("gfx_quality").GetProperty("value").GetInt32());
         Assert.False(remembered.TryGetProperty("idle_sec", out _), remembered.ToString());
-        ConfigRun.FixDraws(0.9);
+        _run.FixDraws(0.9);
         RemoteConfig<ConfigBase> second = _run.Start(builtIn);
         Assert.Equal((7, 30f), (second.GetConfig()!.gfx_quality, second.GetConfig()!.idle_sec));
         _run.WaitForLoad();
@@ -98,7 +98,7 @@ public sealed class RemoteConfigChangesTests : IDisposable
     public void AChangedExperimentValueIsConvertedAndRememberedForTheNextStart(object newValue, int expected)
     {
         string builtIn = ConfigRun.SettingsFile("1.0", ("gfx_quality", "[1, 2, 3]"));
-        ConfigRun.FixDraws(0.9);
+        _run.FixDraws(0.9);
         RemoteConfig<ConfigBase> first = _run.Start(builtIn);
         _run.WaitForLoad();
         Assert.Equal(3, first.GetConfig()!.gfx_quality);

@@ -15,7 +15,6 @@ public sealed class RemoteConfigDeviceFilesTests : IDisposable
     private static readonly string BuiltIn = ConfigRun.SettingsFile(BuiltInVersion, ("level_map", "\"moor\""), ("idle_sec", "30"));
 
     private readonly ConfigRun _run = new();
-    private readonly PlatformLog _log = new();
 
     public static TheoryData<string, string> BadFiles => new()
     {
@@ -28,11 +27,7 @@ public sealed class RemoteConfigDeviceFilesTests : IDisposable
         { "StickyConfigValues", "{\"level_map\": \"fen\"}" },
     };
 
-    public void Dispose()
-    {
-        _log.Dispose();
-        _run.Dispose();
-    }
+    public void Dispose() => _run.Dispose();
 
     [Fact]
     public void ANewerCacheFillsTheNextStart_AndKeysOnlyInTheBuiltInSettingsKeepTheirs()
@@ -52,7 +47,7 @@ public sealed class RemoteConfigDeviceFilesTests : IDisposable
 
         ConfigData data = _run.Finish(loader.WaitForConfigData());
         Assert.Equal((ConfigOrigin.Cached, "1.3"), (data.origin, data.configSettings.version));
-        Assert.Single(_log.LinesContaining("Successfully loaded Cached config settings file"));
+        Assert.Single(_run.Log.LinesContaining("Successfully loaded Cached config settings file"));
         _run.WaitForBeacons(beaconsBefore + 2);
         Assert.Equal("1.3", _run.Uploads[^1].GetProperty("common").GetProperty("config_ver").GetString());
         JsonElement trace = TelemetryRun.Data(ConfigRun.Beacon(_run.UploadedBeacons.Skip(beaconsBefore), "config.load_complete"));
@@ -103,7 +98,7 @@ public sealed class RemoteConfigDeviceFilesTests : IDisposable
             _run.DataFile("CachedConfigSettings.json"),
             "{\"version\": \"1.5\", \"propSettings\": {"
             + CachedSetting("memory_stats_interval", "99") + ", " + CachedSetting("gfx_quality", "\"high\"") + "}}");
-        ConfigRun.FixDraws(0.9);
+        _run.FixDraws(0.9);
 
         RemoteConfig<ConfigBase> loader = _run.Start(ConfigRun.SettingsFile(
             BuiltInVersion, ("memory_stats_interval", "[10, 20]"), ("gfx_quality", "2"), ("level_map", "\"moor\"")));

@@ -81,7 +81,7 @@ public sealed class RemoteConfigFillTests : IDisposable
     public void ACandidateThatCannotBeConvertedIsReported_AndARandomCandidateTakesItsPlace(
         string key, string bad, string good, object expected, string typeName)
     {
-        ConfigRun.FixDraws(0.1, 0.9);
+        _run.FixDraws(0.1, 0.9);
         RemoteConfig<ConfigBase> loader = _run.Start(ConfigRun.SettingsFile("1.0", (key, $"[{bad}, {good}]")));
 
         Assert.Equal(expected, ConfigKeyTable.Of<ConfigBase>().Find(key)!.GetValue(loader.GetConfig()!));
@@ -99,7 +99,7 @@ public sealed class RemoteConfigFillTests : IDisposable
     [Fact]
     public void WhenTheRandomReplacementCannotBeConvertedEitherConstructionFails()
     {
-        ConfigRun.FixDraws(0.1, 0.9);
+        _run.FixDraws(0.1, 0.9);
 
         Assert.Throws<FormatException>(() => _run.Start(ConfigRun.SettingsFile("1.0", ("gfx_quality", "[\"many\", \"lots\"]"))));
 
@@ -111,7 +111,7 @@ public sealed class RemoteConfigFillTests : IDisposable
     public void ARememberedValueThatCannotBeConvertedIsReplacedByADraw()
     {
         File.WriteAllText(_run.DataFile("StickyConfigValues.json"), "{\"gfx_quality\": {\"value\": \"high\", \"experimentName\": \"gfx_quality\"}}");
-        ConfigRun.FixDraws(0.9);
+        _run.FixDraws(0.9);
 
         RemoteConfig<ConfigBase> loader = _run.Start(ConfigRun.SettingsFile("1.0", ("gfx_quality", "[1, 2, 3]")));
         _run.WaitForLoad();
@@ -133,7 +133,7 @@ public sealed class RemoteConfigFillTests : IDisposable
     public void TheWeightedChoiceWalksTheRunningTotalOfTheWeights(float[] weights, double draw, int chosen)
     {
         PropValueSetting[] candidates = [.. weights.Select(static (w, i) => new PropValueSetting(i, w))];
-        ConfigRun.FixDraws(draw);
+        _run.FixDraws(draw);
 
         Assert.Equal(chosen, SelectWeightedRandomValue(candidates));
     }
@@ -142,7 +142,7 @@ public sealed class RemoteConfigFillTests : IDisposable
     public void AllZeroWeightsOfAnAppliedRemoteFileBecomeEqual_InTheSettingsInForceAndInTheCachedSettings()
     {
         _run.RemoteFile = ConfigRun.SettingsFile("1.1", ("level_map", "[[\"moor\", 0], [\"fen\", 0], [\"bog\", 0]]"));
-        ConfigRun.FixDraws(0.5);
+        _run.FixDraws(0.5);
 
         RemoteConfig<ConfigBase> loader = _run.Start(ConfigRun.SettingsFile("1.0"));
         _run.WaitForLoad();
@@ -223,7 +223,7 @@ public sealed class RemoteConfigFillTests : IDisposable
     public void OnlyExperimentsStickyKeysAndRememberedValuesAreSelectedExperimentValues()
     {
         File.WriteAllText(_run.DataFile("StickyConfigValues.json"), "{\"disable_sound\": {\"value\": true, \"experimentName\": \"disable_sound\"}}");
-        ConfigRun.FixDraws(0.1);
+        _run.FixDraws(0.1);
 
         RemoteConfig<ConfigBase> loader = _run.Start(ConfigRun.SettingsFile(
             "1.0",
@@ -255,7 +255,7 @@ public sealed class RemoteConfigFillTests : IDisposable
     public void AKeyTheAppliedRemoteFileMakesPlainIsNoLongerReportedAsAnExperiment()
     {
         _run.RemoteFile = ConfigRun.SettingsFile("1.1", ("level_map", "\"bog\""), ("gfx_quality", "[1, 2]"));
-        ConfigRun.FixDraws(0.1);
+        _run.FixDraws(0.1);
 
         RemoteConfig<ConfigBase> loader = _run.Start(ConfigRun.SettingsFile("1.0", ("level_map", "[\"moor\", \"fen\"]")));
         Assert.Equal("moor", loader.SelectedExperimentValues["level_map"]);

@@ -24,13 +24,8 @@ public sealed class RemoteConfigRemoteStepTests : IDisposable
     ];
 
     private readonly ConfigRun _run = new();
-    private readonly PlatformLog _log = new();
 
-    public void Dispose()
-    {
-        _log.Dispose();
-        _run.Dispose();
-    }
+    public void Dispose() => _run.Dispose();
 
     [Fact]
     public void TheStoreIsAskedOnceForThisRunsDeviceSystemEnvironmentAndVersion()
@@ -74,7 +69,7 @@ public sealed class RemoteConfigRemoteStepTests : IDisposable
         Assert.Equal((ConfigOrigin.Remote, "1.3"), (data.origin, data.configSettings.version));
         Assert.True(loader.RemoteConfigLoaded);
         Assert.Null(loader.RemoteLoadFailException);
-        Assert.Single(_log.LinesContaining("Successfully fetched Remote config settings file ver 1.3"));
+        Assert.Single(_run.Log.LinesContaining("Successfully fetched Remote config settings file ver 1.3"));
     }
 
     [Fact]
@@ -171,7 +166,7 @@ public sealed class RemoteConfigRemoteStepTests : IDisposable
         string reported,
         string? cause)
     {
-        ConfigRun.FixDraws(0);
+        _run.FixDraws(0);
         _run.RemoteReply = _ => CannedReply.Text(status, body ?? NewerRemote, delayMs);
         RemoteConfig<ConfigBase> loader = _run.Start(ConfigRun.SettingsFile(BuiltInVersion, ("level_map", "[\"moor\", \"bog\"]")));
         ConfigBase record = loader.GetConfig()!;
@@ -271,7 +266,7 @@ public sealed class RemoteConfigRemoteStepTests : IDisposable
     [Fact]
     public void AnExperimentThatANewerRemoteFileEndsIsNoLongerReported()
     {
-        ConfigRun.FixDraws(0.1);
+        _run.FixDraws(0.1);
         _run.RemoteFile = ConfigRun.SettingsFile("1.3", ("level_map", "\"c\""));
         RemoteConfig<ConfigBase> loader = _run.Start(ConfigRun.SettingsFile(BuiltInVersion, ("level_map", "[\"a\", \"b\"]")));
         Assert.Equal("a", loader.SelectedExperimentValues["level_map"]);
@@ -309,7 +304,7 @@ public sealed class RemoteConfigRemoteStepTests : IDisposable
     [InlineData(true, "1.3", "{\"level_map\":\"fen\",\"idle_sec\":45}")]
     public void UploadsCarryTheVersionOfTheSettingsInForceAndTheValuesOfTheirExperiments(bool newerRemote, string version, string experiments)
     {
-        ConfigRun.FixDraws(0.9);
+        _run.FixDraws(0.9);
         if (newerRemote)
         {
             _run.RemoteFile = "{\"_version\": \"1.3\", \"idle_sec\": [[15, 1], [45, 1]]}";

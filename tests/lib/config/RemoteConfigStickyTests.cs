@@ -16,7 +16,7 @@ public sealed class RemoteConfigStickyTests : IDisposable
     public void APlainArrayIsAnEvenExperiment_AndTheSecondStartReusesTheFirstStartsChoice()
     {
         string builtIn = ConfigRun.SettingsFile("1.0", ("level_map", ThreeMaps));
-        ConfigRun.FixDraws(0.5);
+        _run.FixDraws(0.5);
         RemoteConfig<ConfigBase> first = _run.Start(builtIn);
         _run.WaitForLoad();
 
@@ -26,7 +26,7 @@ public sealed class RemoteConfigStickyTests : IDisposable
         Assert.Equal("fen", remembered.GetProperty("value").GetString());
         Assert.Equal("level_map", remembered.GetProperty("experimentName").GetString());
 
-        ConfigRun.FixDraws(0.9);
+        _run.FixDraws(0.9);
         RemoteConfig<ConfigBase> second = _run.Start(builtIn);
         _run.WaitForLoad();
 
@@ -38,11 +38,11 @@ public sealed class RemoteConfigStickyTests : IDisposable
     [Fact]
     public void OverridingTheRememberedValueChoosesAnew_AndRemembersTheNewChoice()
     {
-        ConfigRun.FixDraws(0.1);
+        _run.FixDraws(0.1);
         _run.Start(ConfigRun.SettingsFile("1.0", ("level_map", ThreeMaps)));
         _run.WaitForLoad();
 
-        ConfigRun.FixDraws(0.9);
+        _run.FixDraws(0.9);
         RemoteConfig<ConfigBase> second = _run.Start(ConfigRun.SettingsFile(
             "1.0",
             ("level_map", "{\"values\": [{\"value\": \"moor\", \"weight\": 1}, {\"value\": \"fen\", \"weight\": 1}, {\"value\": \"bog\", \"weight\": 1}], \"overrideSticky\": true}")));
@@ -59,13 +59,13 @@ public sealed class RemoteConfigStickyTests : IDisposable
     [InlineData("2", 2f, 2f)]
     public void AKeyThatStopsBeingStickyLosesItsRememberedValue(string notSticky, float secondStart, float thirdStart)
     {
-        ConfigRun.FixDraws(0.5);
+        _run.FixDraws(0.5);
         _run.Start(ConfigRun.SettingsFile("1.0", ("idle_sec", "[0.5, 1.5, 2.5]"), ("gfx_quality", "[1, 2]")));
         _run.WaitForLoad();
         Assert.Equal(1.5, _run.ReadDataFile(StickyFile).GetProperty("idle_sec").GetProperty("value").GetDouble());
 
         string builtIn = ConfigRun.SettingsFile("1.0", ("idle_sec", notSticky), ("gfx_quality", "[1, 2]"));
-        ConfigRun.FixDraws(0.9);
+        _run.FixDraws(0.9);
         RemoteConfig<ConfigBase> second = _run.Start(builtIn);
         _run.WaitForLoad();
 
@@ -93,7 +93,7 @@ public sealed class RemoteConfigStickyTests : IDisposable
             File.WriteAllText(_run.DataFile(StickyFile), stickyFile);
         }
 
-        ConfigRun.FixDraws(0.9);
+        _run.FixDraws(0.9);
         RemoteConfig<ConfigBase> loader = _run.Start(ConfigRun.SettingsFile(
             "1.0",
             ("level_map", "{\"values\": [{\"value\": \"moor\", \"weight\": 1}, {\"value\": \"fen\", \"weight\": 1}, {\"value\": \"bog\", \"weight\": 1}], \"useFirstValueForExistingUsers\": true}")));

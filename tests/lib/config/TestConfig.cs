@@ -2,7 +2,10 @@ using static Plovix.Plovlib.RemoteConfigBase;
 
 namespace Plovix.Plovlib.Tests;
 
-/// <summary>Puts a configuration record in force, as the loader does after a load.</summary>
+/// <summary>
+/// Puts a configuration record in force in the current run, as the bootstrap does once its loader has loaded the
+/// built-in settings; for tests of the parts that read the configuration rather than load it.
+/// </summary>
 internal static class TestConfig
 {
     public static void Use(ConfigBase config)
@@ -10,8 +13,6 @@ internal static class TestConfig
         DebugX.MarkSet(StartUpMarks.ConfigLocalReady);
         RCBase.Loader = new Loaded(config);
     }
-
-    public static void Clear() => RCBase.Loader = null;
 
     private sealed class Loaded(ConfigBase config)
         : RemoteConfigBase(new ConfigData(new ConfigSettings("1.0", []), ConfigOrigin.Default, config, []));

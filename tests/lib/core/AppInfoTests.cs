@@ -10,17 +10,11 @@ public class AppInfoTests
     public void TheEnvironmentFollowsTheInstallingStore(string? installer, string env, bool isProduction)
     {
         using var host = new HeadlessHost(new HeadlessOptions { InstallerName = installer, Device = TestDevices.Tablet, Version = "1.4.0" });
-        try
-        {
-            AppInfo.Init("gridmoor-3d");
 
-            Assert.Equal(env, AppInfo.env);
-            Assert.Equal(isProduction, AppInfo.IsProduction);
-        }
-        finally
-        {
-            AppInfo.env = AppInfo.DevEnv;
-        }
+        AppInfo.Init("gridmoor-3d");
+
+        Assert.Equal(env, AppInfo.env);
+        Assert.Equal(isProduction, AppInfo.IsProduction);
     }
 
     [Fact]
@@ -47,24 +41,29 @@ public class AppInfoTests
     [Fact]
     public void StoreLinksAreBuiltFromTheStoreIdentitiesAndAbsentWithoutThem()
     {
-        string? appId = AppInfo.ios_app_id;
-        string? package = AppInfo.android_package_name;
-        try
-        {
-            AppInfo.ios_app_id = null;
-            AppInfo.android_package_name = null;
-            Assert.Null(AppInfo.apple_store_link);
-            Assert.Null(AppInfo.android_store_link);
+        using var host = new HeadlessHost();
+        Assert.Null(AppInfo.apple_store_link);
+        Assert.Null(AppInfo.android_store_link);
 
-            AppInfo.ios_app_id = "123456";
-            AppInfo.android_package_name = "com.example.game";
-            Assert.Equal("https://apps.apple.com/app/id123456", AppInfo.apple_store_link);
-            Assert.Equal("https://play.google.com/store/apps/details?id=com.example.game", AppInfo.android_store_link);
-        }
-        finally
+        AppInfo.ios_app_id = "123456";
+        AppInfo.android_package_name = "com.example.game";
+
+        Assert.Equal("https://apps.apple.com/app/id123456", AppInfo.apple_store_link);
+        Assert.Equal("https://play.google.com/store/apps/details?id=com.example.game", AppInfo.android_store_link);
+    }
+
+    [Fact]
+    public void ALaterRunStartsWithoutTheIdentityOfAnEarlierOne()
+    {
+        using (var earlier = new HeadlessHost(new HeadlessOptions { Device = TestDevices.Tablet }))
         {
-            AppInfo.ios_app_id = appId;
-            AppInfo.android_package_name = package;
+            AppInfo.Init("gridmoor-3d");
+            AppInfo.game_name = "Gridmoor";
         }
+
+        using var later = new HeadlessHost(new HeadlessOptions { Device = TestDevices.Tablet });
+
+        Assert.Equal((null, null, null), (AppInfo.system_name, AppInfo.game_name, AppInfo.hostname));
+        Assert.False(DebugX.IsMarkSet(StartUpMarks.AppInfoInit));
     }
 }

@@ -28,18 +28,27 @@ public class AsyncLoaderTests
     [Fact]
     public async Task WaitForValue_CallersOnManyThreads_RunTheGetterOnce()
     {
+        const int Callers = 50;
         int calls = 0;
-        AsyncLoader<string> loader = new(async () =>
+        using CountdownEvent asking = new(Callers);
+        TaskCompletionSource<string> answer = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        AsyncLoader<string> loader = new(() =>
         {
             Interlocked.Increment(ref calls);
-            await Task.Delay(20);
-            return "loaded";
+            return answer.Task;
         });
 
-        string[] values = await Task.WhenAll(Enumerable.Range(0, 50).Select(_ => Task.Run(loader.WaitForValue)));
+        // The load is held until every caller has asked for the value.
+        Task<string[]> values = Task.WhenAll(Enumerable.Range(0, Callers).Select(_ => Task.Run(() =>
+        {
+            asking.Signal();
+            return loader.WaitForValue();
+        })));
+        Assert.True(asking.Wait(TimeSpan.FromSeconds(10)));
+        answer.SetResult("loaded");
 
+        Assert.All(await values, value => Assert.Equal("loaded", value));
         Assert.Equal(1, calls);
-        Assert.All(values, value => Assert.Equal("loaded", value));
     }
 
     public static TheoryData<Func<Task<int>>> FailingGetters => new()

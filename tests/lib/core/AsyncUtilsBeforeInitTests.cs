@@ -4,25 +4,28 @@ using static Plovix.Plovlib.Tests.AsyncUtilsTestHost;
 
 namespace Plovix.Plovlib.Tests;
 
-// The process-wide record cannot be un-initialised, so these rules are checked on a record that never was.
+// Every run starts with no main thread known, so these rules are checked in runs that never initialised it.
 public class AsyncUtilsBeforeInitTests
 {
     private const string NeverCalled = "AsyncUtils.InitOnMainThread() was never called";
 
-    private static readonly MainThreadRecord Unknown = MainThreadRecord.Unknown;
-
     [Fact]
     public void IsMainThread_ReturnsFalseOrFailsAsAsked()
     {
-        Assert.False(Unknown.IsMainThread(returnFalseIfUnknown: true));
-        InvalidOperationException error = Assert.Throws<InvalidOperationException>(() => Unknown.IsMainThread(returnFalseIfUnknown: false));
+        using HeadlessHost host = new();
+
+        Assert.Equal(-1, AsyncUtils.MainThreadId);
+        Assert.False(AsyncUtils.IsMainThread(returnFalseIfUnknown: true));
+        InvalidOperationException error = Assert.Throws<InvalidOperationException>(() => AsyncUtils.IsMainThread(returnFalseIfUnknown: false));
         Assert.Equal(NeverCalled, error.Message);
     }
 
     [Fact]
     public void AssertMainThread_FailsWithTheNeverCalledError()
     {
-        InvalidOperationException error = Assert.Throws<InvalidOperationException>(() => Unknown.AssertMainThread("Load", noException: false));
+        using HeadlessHost host = new();
+
+        InvalidOperationException error = Assert.Throws<InvalidOperationException>(() => AsyncUtils.AssertMainThread("Load", noException: false));
 
         Assert.Equal(NeverCalled, error.Message);
     }
@@ -30,12 +33,27 @@ public class AsyncUtilsBeforeInitTests
     [Fact]
     public void AssertMainThread_WithNoException_LogsAndReturnsFalse()
     {
+        using HeadlessHost host = new();
         using PlatformLog log = new();
 
-        bool result = Unknown.AssertMainThread("Load", noException: true);
+        bool result = AsyncUtils.AssertMainThread("Load", noException: true);
 
         Assert.False(result);
         Assert.Equal([(LogKind.Error, "Operation Load was executed from outside the main thread")], log.LinesContaining("Operation Load"));
+    }
+
+    [Fact]
+    public void ALaterRunDoesNotKnowTheMainThreadOfAnEarlierOne()
+    {
+        using (HeadlessHost earlier = Start())
+        {
+            Assert.True(AsyncUtils.IsMainThread());
+        }
+
+        using HeadlessHost later = new();
+
+        Assert.Equal(-1, AsyncUtils.MainThreadId);
+        Assert.False(AsyncUtils.IsMainThread(returnFalseIfUnknown: true));
     }
 
     [Fact]
@@ -44,12 +62,18 @@ public class AsyncUtilsBeforeInitTests
         using HeadlessHost host = new();
         int? ranInFrame = null;
 
-        Assert.False(Unknown.IsCurrentThread);
-        Unknown.GetQueue().Post(_ => ranInFrame = Time.FrameCount, null);
+        Task switched = SwitchThenRecord();
         Assert.Null(ranInFrame);
         host.Step();
 
+        Assert.True(switched.IsCompletedSuccessfully);
         Assert.Equal(1, ranInFrame);
+
+        async Task SwitchThenRecord()
+        {
+            await AsyncUtils.SwitchToMainThread();
+            ranInFrame = Time.FrameCount;
+        }
     }
 
     [Fact]
@@ -58,15 +82,23 @@ public class AsyncUtilsBeforeInitTests
         using HeadlessHost host = new();
         int? ranOn = null;
 
-        OnWorker(() => Unknown.GetQueue().Post(_ => ranOn = Environment.CurrentManagedThreadId, null));
-        host.Step();
+        Task switched = OnWorker(() => SwitchThenRecord());
+        host.RunUntil(() => switched.IsCompleted);
 
         Assert.Equal(Environment.CurrentManagedThreadId, ranOn);
+
+        async Task SwitchThenRecord()
+        {
+            await AsyncUtils.SwitchToMainThread();
+            ranOn = Environment.CurrentManagedThreadId;
+        }
     }
 
     [Fact]
-    public void SwitchingToTheMainThread_WithNoEngineRunning_FailsClearly()
+    public async Task SwitchingToTheMainThread_WithNoEngineRunning_FailsClearly()
     {
-        Assert.Throws<InvalidOperationException>(Unknown.GetQueue);
+        InvalidOperationException error = await Assert.ThrowsAsync<InvalidOperationException>(async () => await AsyncUtils.SwitchToMainThread());
+
+        Assert.StartsWith("Cannot return to the main thread", error.Message);
     }
 }

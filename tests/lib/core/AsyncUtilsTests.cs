@@ -7,7 +7,7 @@ namespace Plovix.Plovlib.Tests;
 public class AsyncUtilsTests
 {
     [Fact]
-    public void InitOnMainThread_RecordsTheCallingThreadAndASecondCallOverwritesIt()
+    public void InitOnMainThread_RecordsTheCallingThread_EachRunItsOwn()
     {
         int firstRecordedId = -1;
         Thread firstMainThread = new(() =>
@@ -290,6 +290,23 @@ public class AsyncUtilsTests
         host.RunUntil(() => run.IsCompleted);
 
         Assert.DoesNotContain(ProfilingUtils.GetAccumSections(), line => line.EndsWith("<b></b>") || line.EndsWith("<b>.Inner.wf</b>"));
+    }
+
+    [Fact]
+    public void RunOnThreadPool_WorkThatFinishesAfterItsRunHasEnded_DoesNotGoOnInTheNextRun()
+    {
+        using ManualResetEventSlim release = new();
+        Task work;
+        using (HeadlessHost earlier = Start())
+        {
+            work = AsyncUtils.RunOnThreadPool(() => release.Wait());
+        }
+
+        using HeadlessHost later = Start();
+        release.Set();
+
+        // Its way back leads to the ended run, whose frames no longer run: the next run never completes it.
+        Assert.Throws<TimeoutException>(() => later.RunUntil(() => work.IsCompleted, maxFrames: 60));
     }
 
     private static int ThrowOnWorker(Exception error) => throw error;

@@ -7,6 +7,7 @@ public class DebugXTests
     [Fact]
     public void InADevBuildEveryLineReachesBothLogs()
     {
+        using var host = new HeadlessHost();
         using var platform = new PlatformLog();
         string marker = Guid.NewGuid().ToString("N");
 
@@ -21,19 +22,14 @@ public class DebugXTests
     [Fact]
     public void InAProductionBuildOnlyErrorsReachThePlatformLogButAllReachTheAdminLog()
     {
+        using var host = new HeadlessHost(new HeadlessOptions { InstallerName = "com.android.vending", Device = TestDevices.Tablet });
+        AppInfo.Init("gridmoor-3d");
         using var platform = new PlatformLog();
         string marker = Guid.NewGuid().ToString("N");
-        AppInfo.env = AppInfo.ProductionEnv;
-        try
-        {
-            DebugX.Log("info " + marker);
-            DebugX.LogWarning("warn " + marker);
-            DebugX.LogError("error " + marker);
-        }
-        finally
-        {
-            AppInfo.env = AppInfo.DevEnv;
-        }
+
+        DebugX.Log("info " + marker);
+        DebugX.LogWarning("warn " + marker);
+        DebugX.LogError("error " + marker);
 
         Assert.Equal([(LogKind.Error, "error " + marker)], platform.LinesContaining(marker));
         List<string> admin = AdminLogLinesContaining(marker);
@@ -45,6 +41,7 @@ public class DebugXTests
     [Fact]
     public void FlagsKeepALineOutOfTheAdminLogOrMarkItAsNotForAnalytics()
     {
+        using var host = new HeadlessHost();
         using var platform = new PlatformLog();
         string marker = Guid.NewGuid().ToString("N");
 
@@ -57,8 +54,9 @@ public class DebugXTests
     [Fact]
     public void AMissingMarkIsLoggedAsAnErrorEveryTimeAndTheCallerGoesOn()
     {
+        using var host = new HeadlessHost();
         using var platform = new PlatformLog();
-        string mark = "Test.Mark." + Guid.NewGuid().ToString("N");
+        const string mark = "Test.Mark";
 
         DebugX.AssertSet(mark);
         DebugX.AssertSet(mark);

@@ -2,7 +2,6 @@ using Vantor;
 
 namespace Plovix.Plovlib.Tests;
 
-// Statics outlive engine runs in one process, so every test has a singleton type of its own.
 public class SingletonTests
 {
     [Fact]
@@ -95,25 +94,12 @@ public class SingletonTests
         Assert.Same(current, Rerun.Instance);
     }
 
+    // The run has no identity, so it is not a production build and warnings reach the platform log.
     private static List<(string Message, LogKind Kind)> CaptureLog(Action action)
     {
-        // Warnings reach the platform log outside production only.
-        string? env = AppInfo.env;
-        AppInfo.env = AppInfo.DevEnv;
-        List<(string, LogKind)> lines = [];
-        void OnMessage(string message, string stackTrace, LogKind kind) => lines.Add((message, kind));
-        Log.MessageReceived += OnMessage;
-        try
-        {
-            action();
-        }
-        finally
-        {
-            Log.MessageReceived -= OnMessage;
-            AppInfo.env = env;
-        }
-
-        return lines;
+        using PlatformLog log = new();
+        action();
+        return [.. log.LinesContaining("").Select(static l => (l.Message, l.Kind))];
     }
 
     private sealed class Placed : Singleton<Placed>

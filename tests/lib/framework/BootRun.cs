@@ -9,7 +9,8 @@ namespace Plovix.Plovlib.Tests;
 /// <summary>
 /// Runs of the bootstrap, one after another on one data folder, against a configuration store, a telemetry endpoint
 /// and a geolocation service on 127.0.0.1 that the test answers for. Each <see cref="EssentialInit"/> is a new run on a
-/// fresh headless host, as a new process would start.
+/// fresh headless host, as a new process would start; the deployment settings, built-in settings and draws the test
+/// gives go into every run.
 /// </summary>
 internal sealed class BootRun : IDisposable
 {
@@ -20,6 +21,8 @@ internal sealed class BootRun : IDisposable
     private volatile Func<RecordedRequest, CannedReply> _configReply = static _ => CannedReply.Text(404, "");
     private volatile Func<RecordedRequest, CannedReply> _geoReply = static _ => CannedReply.Text(200, "{\"cc\": \"DE\"}");
     private HeadlessHost? _host;
+    private PlatformLog? _log;
+    private double[]? _draws;
 
     public BootRun()
     {
@@ -30,7 +33,6 @@ internal sealed class BootRun : IDisposable
             _geoGate.Wait(TimeSpan.FromSeconds(30));
             return _geoReply(request);
         });
-        KBase.LoadResource = name => name == "config.android" ? BuiltIn : null;
     }
 
     public LoopbackHttpServer ConfigStore { get; }
@@ -39,7 +41,8 @@ internal sealed class BootRun : IDisposable
 
     public LoopbackHttpServer Geo { get; }
 
-    public PlatformLog Log { get; } = new();
+    /// <summary>The platform log lines of the current run.</summary>
+    public PlatformLog Log => _log ?? throw new InvalidOperationException("No run has started");
 
     public HeadlessHost Host => _host ?? throw new InvalidOperationException("No run has started");
 
@@ -61,15 +64,26 @@ internal sealed class BootRun : IDisposable
 
     public void AnswerGeo() => _geoGate.Set();
 
+    /// <summary>Makes the weighted choices of the runs started from now on draw these numbers in turn.</summary>
+    public void FixDraws(params double[] draws) => _draws = draws;
+
     /// <summary>
     /// A new run up to the end of the essential initialisation, with the test's hosts as the deployment; without
-    /// <paramref name="withIdentity"/> the game forgets to set its identity.
+    /// <paramref name="withIdentity"/> the game forgets to set its identity. <paramref name="inNewHost"/> looks at
+    /// the run before anything of the library has run in it.
     /// </summary>
-    public void EssentialInit(HeadlessOptions? options = null, bool withIdentity = true)
+    public void EssentialInit(HeadlessOptions? options = null, bool withIdentity = true, Action? inNewHost = null)
     {
         EndRun();
-        ForgetLibraryRun();
         _host = new HeadlessHost(options ?? new HeadlessOptions { DataFolder = _folder, Device = TestDevices.Tablet });
+        _log = new PlatformLog();
+        inNewHost?.Invoke();
+        KBase.LoadResource = name => name == "config." + RemoteConfigBase.GetConfigOSName() ? BuiltIn : null;
+        if (_draws != null)
+        {
+            RemoteConfigBase.WeightedChoiceRandom = new FixedDraws(_draws);
+        }
+
         TestBoot.EssentialInit(() =>
         {
             if (withIdentity)
@@ -110,15 +124,8 @@ internal sealed class BootRun : IDisposable
         return task.GetAwaiter().GetResult();
     }
 
-    /// <summary>Steps frames for a while, giving requests and continuations that should not come time to arrive.</summary>
-    public void Idle(int frames = 30)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Host.Step();
-            Thread.Sleep(5);
-        }
-    }
+    /// <summary>Steps frames on the virtual clock, for work that is due only later.</summary>
+    public void Idle(int frames = 30) => Host.StepFrames(frames);
 
     public List<JsonElement> UploadedBeacons =>
     [
@@ -144,23 +151,22 @@ internal sealed class BootRun : IDisposable
     public void Dispose()
     {
         AnswerGeo();
-        EndRun();
-        Log.Dispose();
-        ForgetLibraryRun();
-        KBase.ForgetEarlierRun();
-        RemoteConfigBase.WeightedChoiceRandom = new Random();
-        KBase.LoadResource = Resources.LoadText;
-        KBase.ConfigStoreBaseUrl = null;
-        GeoLocationUtils.GeoLocationUrl = null;
-        ConfigStore.Dispose();
-        Telemetry.Dispose();
-        Geo.Dispose();
-        _geoGate.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        try
+        {
+            EndRun();
+        }
+        finally
+        {
+            ConfigStore.Dispose();
+            Telemetry.Dispose();
+            Geo.Dispose();
+            _geoGate.Dispose();
+            Directory.Delete(_folder, recursive: true);
+        }
     }
 
-    // The loader's files are written before the run ends: a write cut off half-way would hold up the loaders of
-    // every later run in the process.
+    // The loader's files are written before the run ends, so that the next run on the folder reads what this one
+    // left, as it would after a process that ran to its end.
     private void EndRun()
     {
         if (_host == null)
@@ -168,21 +174,20 @@ internal sealed class BootRun : IDisposable
             return;
         }
 
-        if (KBase.RemoteConfigBase != null)
-        {
-            Task persisted = RemoteConfigBase.WaitForFilesPersisted();
-            _host.RunUntil(() => persisted.IsCompleted);
-        }
-
-        _host.Dispose();
+        HeadlessHost host = _host;
         _host = null;
-    }
-
-    // What the bootstrap leaves to the rest of the library, as a new process would find it.
-    private static void ForgetLibraryRun()
-    {
-        BeaconSender.ForgetRun();
-        PlovixAnalytics.ForgetRun();
-        LevelMapManager.Instance = null;
+        _log!.Dispose();
+        try
+        {
+            if (KBase.RemoteConfigBase != null)
+            {
+                Task persisted = RemoteConfigBase.WaitForFilesPersisted();
+                host.RunUntil(() => persisted.IsCompleted);
+            }
+        }
+        finally
+        {
+            host.Dispose();
+        }
     }
 }

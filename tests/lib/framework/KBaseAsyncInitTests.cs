@@ -13,7 +13,7 @@ public sealed class KBaseAsyncInitTests : IDisposable
     [Fact]
     public void WithoutAStoredCountryTheSenderWaitsForTheLookup_AndThenUploadsWithTheCountryAndTheConfiguration()
     {
-        ConfigRun.FixDraws(0.9);
+        _run.FixDraws(0.9);
         _run.ConfigReply = static _ => CannedReply.Text(200, ConfigRun.SettingsFile("1.1", ("level_map", "[\"moor\", \"fen\"]")));
         _run.HoldGeo();
         TestBoot boot = _run.Start();

@@ -33,7 +33,7 @@ public sealed class KBaseStartUpTests : IDisposable
     [Fact]
     public void TheComponentPutsTheBuiltInConfigurationInForceBeforeTheGamesHook_AndCallsTheHookAfterEveryLoad()
     {
-        ConfigRun.FixDraws(0.1);
+        _run.FixDraws(0.1);
         _run.BuiltIn = ConfigRun.SettingsFile("1.0", ("level_map", "[\"moor\", \"fen\"]"));
         _run.ConfigReply = static _ => Gridmoor.TestSupport.CannedReply.Text(200, ConfigRun.SettingsFile("1.1", ("level_map", "\"bog\"")));
 
@@ -57,7 +57,7 @@ public sealed class KBaseStartUpTests : IDisposable
     [Fact]
     public void TheExperimentLineNamesEveryChosenValue()
     {
-        ConfigRun.FixDraws(0.1);
+        _run.FixDraws(0.1);
         _run.BuiltIn = ConfigRun.SettingsFile("1.0", ("idle_sec", "[1.5, 2.5]"), ("level_map", "[\"moor\", \"fen\"]"));
 
         _run.Start();
@@ -70,7 +70,6 @@ public sealed class KBaseStartUpTests : IDisposable
     [InlineData(RuntimePlatform.IPhonePlayer, "/gridmoor/config.ios.json?")]
     public void TheConfigurationIsFetchedFromTheStoreUnderTheSystemsNameAndThePlatformsFile(RuntimePlatform platform, string path)
     {
-        KBase.LoadResource = _ => _run.BuiltIn;
         _run.EssentialInit(new HeadlessOptions { Device = TestDevices.Tablet, Platform = platform });
         _run.AddBootstrap();
 

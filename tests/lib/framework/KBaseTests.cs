@@ -21,7 +21,7 @@ public sealed class KBaseTests : IDisposable
         KBase.SendDebugBeacon("app.sanity", "info");
         _run.WaitForDebugBeacons(1);
 
-        RecordedRequest request = Assert.Single(_run.Server.Requests);
+        RecordedRequest request = Assert.Single(_run.Requests);
         Assert.Equal("GET", request.Method);
         Assert.StartsWith("/p1?__req=%7b%22env%22%3a%22debug%22%2c%22module%22%3a%22default%22%2c%22level%22%3a%22info%22%2c", request.PathAndQuery);
         Assert.EndsWith("%22%7d", request.PathAndQuery);
@@ -56,20 +56,12 @@ public sealed class KBaseTests : IDisposable
     [Fact]
     public void AValueThatIsNotKnownIsSentAsADash()
     {
-        string? systemName = AppInfo.system_name;
-        try
-        {
-            AppInfo.system_name = null;
+        AppInfo.system_name = null;
 
-            KBase.SendDebugBeacon("app.sanity", "info");
-            _run.WaitForDebugBeacons(1);
+        KBase.SendDebugBeacon("app.sanity", "info");
+        _run.WaitForDebugBeacons(1);
 
-            Assert.Equal("-", Assert.Single(_run.DebugBeacons).GetProperty("system").GetString());
-        }
-        finally
-        {
-            AppInfo.system_name = systemName;
-        }
+        Assert.Equal("-", Assert.Single(_run.DebugBeacons).GetProperty("system").GetString());
     }
 
     [Theory]

@@ -7,7 +7,7 @@ public sealed class MemoryTrackServiceTests : IDisposable
 {
     private const long MiB = 1_048_576;
 
-    private readonly TelemetryRun _run = new();
+    private TelemetryRun _run = new();
     private readonly MemoryTrackService _service = new();
 
     public void Dispose() => _run.Dispose();
@@ -64,6 +64,8 @@ public sealed class MemoryTrackServiceTests : IDisposable
     [Fact]
     public void WithoutAConfigurationNothingIsReported()
     {
+        _run.Dispose();
+        _run = new TelemetryRun(withConfiguration: false);
         _run.Host.Step();
 
         _service.Tick();

@@ -10,13 +10,7 @@ public sealed class PlovlibInfraServiceManagerTests : IDisposable
     private AppEventsRecorder _hubEvents = new();
     private PlovlibInfraServiceManager _manager = null!;
 
-    public PlovlibInfraServiceManagerTests() => ForgetServices();
-
-    public void Dispose()
-    {
-        _run.Dispose();
-        ForgetServices();
-    }
+    public void Dispose() => _run.Dispose();
 
     [Theory]
     [InlineData(null, false)]
@@ -63,7 +57,7 @@ public sealed class PlovlibInfraServiceManagerTests : IDisposable
 
         Assert.Equal(["App_Open", "App_LoseFocus", "App_GainFocus", "App_Close"], _hubEvents.Calls);
         Assert.Equal(
-            ["app.open", "app.session_start", "memory.stats", "app.lose_focus", "memory.stats", "app.session_start", "app.gain_focus", "app.close"],
+            ["app.first_open", "app.open", "app.session_start", "memory.stats", "app.lose_focus", "memory.stats", "app.session_start", "app.gain_focus", "app.close"],
             Tracked(string.Empty));
         Assert.Equal(1, sessionsOpened);
         Assert.True(queuedTaskRan);
@@ -127,15 +121,6 @@ public sealed class PlovlibInfraServiceManagerTests : IDisposable
             Assert.Contains("The service failed", l.Message);
         });
         Assert.Contains("app.session_start", Tracked("app."));
-    }
-
-    private static void ForgetServices()
-    {
-        SessionService.ForgetInstance();
-        InteractionTrackingService.ForgetInstance();
-        GameCentralService.ForgetInstance();
-        TaskService.ForgetInstance();
-        MemoryTrackService.ForgetInstance();
     }
 
     // The scene's hub and the manager; the given services go ahead of the library's.

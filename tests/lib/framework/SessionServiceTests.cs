@@ -2,7 +2,7 @@ namespace Plovix.Plovlib.Tests;
 
 public sealed class SessionServiceTests : IDisposable
 {
-    private readonly TelemetryRun _run = new();
+    private TelemetryRun _run = new();
     private readonly SessionService _session = new();
     private readonly List<string> _raised = [];
 
@@ -85,24 +85,32 @@ public sealed class SessionServiceTests : IDisposable
     }
 
     [Fact]
-    public void CreatingItAgainForALaterRunStartsInTheForegroundWithTheRunsOwnSession()
+    public void ALaterRunHasAServiceOfItsOwn_StartingInTheForegroundWithTheRunsOwnSession()
     {
         // The earlier run began a second session and ended in the background.
-        _session.Create();
-        _session.FocusChanged(false);
+        SessionService earlier = SessionService.Instance;
+        earlier.Create();
+        earlier.FocusChanged(false);
         _run.Host.Step(31 * 60);
-        _session.FocusChanged(true);
-        _session.FocusChanged(false);
-        _session.PauseChanged(true);
+        earlier.FocusChanged(true);
+        earlier.FocusChanged(false);
+        earlier.PauseChanged(true);
+        _run.Dispose();
 
-        _session.Create();
+        _run = new TelemetryRun();
+        SessionService later = SessionService.Instance;
+        later.OnSessionActivated += () => _raised.Add("activated");
+        later.OnSessionDeactivated += () => _raised.Add("deactivated");
+        later.Create();
         _raised.Clear();
-        _session.FocusChanged(false);
-        _session.FocusChanged(true);
-        _session.PauseChanged(true);
+        later.FocusChanged(false);
+        later.FocusChanged(true);
+        later.PauseChanged(true);
 
+        Assert.NotSame(earlier, later);
         Assert.Equal(["deactivated", "activated", "deactivated"], _raised);
-        Assert.Equal(TimeUtils.StartUnixTimeMs, _session.SessionStartUnixTimeMs);
+        Assert.Equal(TimeUtils.StartUnixTimeMs, later.SessionStartUnixTimeMs);
+        Assert.Equal(0, InfraStateLogic.SessionNumber);
     }
 
     [Fact]

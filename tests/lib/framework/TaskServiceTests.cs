@@ -43,8 +43,8 @@ public sealed class TaskServiceTests
     [InlineData(true)]
     public void AFailingTaskStopsTheQueueForGood_AndIsLogged(bool failsBeforeItsTask)
     {
-        using PlatformLog log = new();
         using HeadlessHost host = AsyncUtilsTestHost.Start();
+        using PlatformLog log = new();
         TaskService service = new();
         List<string> steps = [];
         service.EnqueueTask(failsBeforeItsTask ? static () => throw new InvalidOperationException("broken") : Failing);
@@ -70,7 +70,7 @@ public sealed class TaskServiceTests
         steps.Add(name + " begins" + Where());
         if (onWorker)
         {
-            await AsyncUtils.RunOnThreadPool(static () => Thread.Sleep(20));
+            await AsyncUtils.RunOnThreadPool(static () => Environment.CurrentManagedThreadId);
         }
 
         await AsyncUtils.DelayRealtimeMs(delayMs);

@@ -7,13 +7,8 @@ namespace Plovix.Plovlib.Tests;
 public sealed class DictStatePropertyTests : IDisposable
 {
     private readonly StoreRuns _runs = new();
-    private readonly PlatformLog _log = new();
 
-    public void Dispose()
-    {
-        _log.Dispose();
-        _runs.Dispose();
-    }
+    public void Dispose() => _runs.Dispose();
 
     [Fact]
     public void TheMapIsStoredAsOneCompactJsonObjectAndLoadedAtTheNextStart()
@@ -25,6 +20,8 @@ public sealed class DictStatePropertyTests : IDisposable
             won.SetValue(7, 30);
             DictStateProperty<int, bool> skipped = new("skipped_levels", null, PersistTiming.OnQuit);
             skipped.SetValue(4, true);
+            host.Quit();
+            AssertRecorded("DictStateProperty.SaveSync");
         }
 
         Dictionary<string, object> stored = _runs.StoredEntries();
@@ -37,9 +34,8 @@ public sealed class DictStatePropertyTests : IDisposable
             Assert.Equal(12, won.GetValue(3));
             Assert.Equal(30, won.GetValue(7));
             Assert.True(new DictStateProperty<int, bool>("skipped_levels", null, PersistTiming.OnQuit).GetValue(4));
+            AssertRecorded("DictStateProperty.LoadSync");
         }
-
-        AssertRecorded("DictStateProperty.LoadSync", "DictStateProperty.SaveSync");
     }
 
     [Fact]
@@ -142,7 +138,7 @@ public sealed class DictStatePropertyTests : IDisposable
             DictStateProperty<int, int> won = new("won_levels", null, PersistTiming.OnQuit);
 
             Assert.Equal(0, won.Count);
-            Assert.Equal(LogKind.Error, Assert.Single(_log.LinesContaining("'game.won_levels' is not valid JSON")).Kind);
+            Assert.Equal(LogKind.Error, Assert.Single(_runs.Log.LinesContaining("'game.won_levels' is not valid JSON")).Kind);
             won.SetValue(1, 1);
         }
 

@@ -14,6 +14,7 @@ public sealed class InfraStateLogicTests : IDisposable
     public void TheFirstRunIsRunZeroAndTheNextOneKeepsTheInstallId()
     {
         Dictionary<string, object> common = [];
+        string installId;
         using (HeadlessHost host = _runs.Start(version: "1.2.0"))
         {
             InfraState infra = new();
@@ -28,9 +29,9 @@ public sealed class InfraStateLogicTests : IDisposable
             Assert.Equal("1.2.0", infra.EarliestVersion.Value);
             Assert.Equal(InfraStateLogic.InstallId, common["install_id"]);
             Assert.Equal(0, common["run_num"]);
+            installId = InfraStateLogic.InstallId;
         }
 
-        string installId = InfraStateLogic.InstallId;
         using (HeadlessHost host = _runs.Start(version: "1.3.0"))
         {
             InfraState infra = new();

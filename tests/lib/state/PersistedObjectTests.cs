@@ -85,10 +85,11 @@ public sealed class PersistedObjectTests : IDisposable
         Assert.True(inside.Wait(10_000));
 
         Task save = tally.StartSave();
-        Thread.Sleep(200); // gives a save that ignored the lock the time to write the half-changed value
 
-        // The change's own save comes later and would hide a half-changed file, so look before the change ends.
-        Assert.False(File.Exists(StorageUtils.GetFilename("halves")), "nothing is written while a change is in progress");
+        // The change's own save comes later and would hide a half-changed file, so look before the change ends: a
+        // save that ignored the lock would write the file meanwhile.
+        string path = StorageUtils.GetFilename("halves");
+        Assert.False(SpinWait.SpinUntil(() => File.Exists(path), TimeSpan.FromMilliseconds(200)), "nothing is written while a change is in progress");
         finish.Set();
         _run.Host.RunUntil(() => save.IsCompleted && change.IsCompleted);
 

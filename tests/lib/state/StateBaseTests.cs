@@ -51,19 +51,30 @@ public sealed class StateBaseTests : IDisposable
     }
 
     [Fact]
-    public void TheContainerNamedStateIsTheRootAndASecondOneFails()
+    public void TheContainerNamedStateIsTheRunsRoot_AndASecondOneInTheSameRunFailsNamingBoth()
     {
-        using HeadlessHost host = _runs.Start();
-        Assert.Null(StateBase.GetRootState());
-        _ = new Outer();
-        Assert.Null(StateBase.GetRootState());
+        Bare.State root;
+        using (HeadlessHost host = _runs.Start())
+        {
+            Assert.Null(StateBase.GetRootState());
+            _ = new Outer();
+            Assert.Null(StateBase.GetRootState());
 
-        Bare.State root = new();
-        InvalidOperationException error = Assert.Throws<InvalidOperationException>(() => new Bare.State());
+            root = new Bare.State();
+            InvalidOperationException error = Assert.Throws<InvalidOperationException>(() => new State());
 
-        Assert.Equal("Multiple classes names 'State' derive from 'StateBase'", error.Message);
-        Assert.Same(root, StateBase.GetRootState());
-        Assert.Equal("State", root.GetName());
+            Assert.Equal(
+                "Multiple classes names 'State' derive from 'StateBase': this run's root is already a "
+                + "'Plovix.Plovlib.Tests.StateBaseTests+Bare+State', so a 'Plovix.Plovlib.Tests.State' cannot be another",
+                error.Message);
+            Assert.Same(root, StateBase.GetRootState());
+            Assert.Equal("State", root.GetName());
+        }
+
+        using HeadlessHost later = _runs.Start();
+        Assert.Null(StateBase.GetRootState());
+        State laterRoot = new();
+        Assert.Same(laterRoot, StateBase.GetRootState());
     }
 
     [Fact]
@@ -92,21 +103,23 @@ public sealed class StateBaseTests : IDisposable
     [Fact]
     public void AReferenceResolvesItsPropertyInTheRootOnce()
     {
-        using HeadlessHost host = _runs.Start();
         IntStatePropertyRef playNum = new() { SerializedName = "play_num" };
         StatePropertyRef<long> points = new() { SerializedName = "points" };
-        Assert.Throws<InvalidOperationException>(() => playNum.StateProperty);
+        State root;
+        using (HeadlessHost host = _runs.Start())
+        {
+            Assert.Throws<InvalidOperationException>(() => playNum.StateProperty);
 
-        State root = new();
+            root = new State();
 
-        Assert.Same(root.Infra.PlayNum, playNum.StateProperty);
-        Assert.Throws<InvalidCastException>(() => points.StateProperty);
+            Assert.Same(root.Infra.PlayNum, playNum.StateProperty);
+            Assert.Throws<InvalidCastException>(() => points.StateProperty);
+        }
 
-        // A reference keeps what it found, even once another root has taken the first one's place.
-        StateBase.ForgetRootState();
-        InfraState.ForgetInstance();
-        State newRoot = new();
-        Assert.NotSame(newRoot.Infra.PlayNum, root.Infra.PlayNum);
+        // A reference keeps what it found, even once a later run has a root of its own.
+        using HeadlessHost later = _runs.Start();
+        State laterRoot = new();
+        Assert.NotSame(laterRoot.Infra.PlayNum, root.Infra.PlayNum);
         Assert.Same(root.Infra.PlayNum, playNum.StateProperty);
     }
 

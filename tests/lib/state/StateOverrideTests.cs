@@ -7,13 +7,8 @@ namespace Plovix.Plovlib.Tests;
 public sealed class StateOverrideTests : IDisposable
 {
     private readonly StoreRuns _runs = new();
-    private readonly PlatformLog _log = new();
 
-    public void Dispose()
-    {
-        _log.Dispose();
-        _runs.Dispose();
-    }
+    public void Dispose() => _runs.Dispose();
 
     [Fact]
     public void ReadableTextSetsTheValuesThroughTheirPropertiesAndLogsEach()
@@ -30,8 +25,8 @@ public sealed class StateOverrideTests : IDisposable
         Assert.Equal([(0, 12)], changes);
         Assert.Equal(12, PlayerPrefs.GetInt("game.points"));
         Assert.Equal(1, PlayerPrefs.GetInt("game.unlock_all_levels"));
-        Assert.Single(_log.LinesContaining("State value set: points = 12"));
-        Assert.Single(_log.LinesContaining("State value set: unlock_all_levels = True"));
+        Assert.Single(_runs.Log.LinesContaining("State value set: points = 12"));
+        Assert.Single(_runs.Log.LinesContaining("State value set: unlock_all_levels = True"));
     }
 
     [Theory]
@@ -49,10 +44,10 @@ public sealed class StateOverrideTests : IDisposable
 
         state.SetStateValuesFromStrings(new Dictionary<string, string> { [name] = text, ["big"] = "5000000000" });
 
-        (LogKind kind, _) = Assert.Single(_log.LinesContaining($"Failed to parse state value '{text}' to type {typeName}: "));
+        (LogKind kind, _) = Assert.Single(_runs.Log.LinesContaining($"Failed to parse state value '{text}' to type {typeName}: "));
         Assert.Equal(LogKind.Error, kind);
         Assert.Equal(before, property.ValueAsObject);
-        Assert.Empty(_log.LinesContaining("State value set: " + name));
+        Assert.Empty(_runs.Log.LinesContaining("State value set: " + name));
         Assert.Equal(5_000_000_000L, state.Big.Value);
     }
 
@@ -79,7 +74,7 @@ public sealed class StateOverrideTests : IDisposable
         state.SetStateValuesFromStrings(new Dictionary<string, string> { ["won_levels"] = "{\"1\":1}", ["points"] = "4" });
 
         Assert.Equal(0, state.WonLevels.Count);
-        Assert.Empty(_log.LinesContaining("won_levels"));
+        Assert.Empty(_runs.Log.LinesContaining("won_levels"));
         Assert.Equal(4, state.Points.Value);
     }
 

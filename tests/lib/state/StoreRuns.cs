@@ -6,16 +6,21 @@ namespace Plovix.Plovlib.Tests;
 
 /// <summary>
 /// One data folder shared by the hosts a test starts one after another, so the preferences store can be restarted.
-/// Every start is a fresh run: the state's run-wide records are cleared as a new process would find them.
+/// Every start is a new run, which owns the library's run-wide records as a new process would.
 /// </summary>
 internal sealed class StoreRuns : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("plovlib-state-tests-").FullName;
+    private PlatformLog? _log;
+
+    /// <summary>The platform log lines of the run started last.</summary>
+    public PlatformLog Log => _log ?? throw new InvalidOperationException("No run has started");
 
     public HeadlessHost Start(string version = "1.0.0")
     {
-        ForgetRun();
+        _log?.Dispose();
         HeadlessHost host = new(new HeadlessOptions { DataFolder = _folder, Device = TestDevices.Tablet, Version = version });
+        _log = new PlatformLog();
         TimeUtils.InitOnMainThread();
         AsyncUtils.InitOnMainThread();
         return host;
@@ -32,14 +37,7 @@ internal sealed class StoreRuns : IDisposable
 
     public void Dispose()
     {
-        ForgetRun();
+        _log?.Dispose();
         Directory.Delete(_folder, recursive: true);
-    }
-
-    private static void ForgetRun()
-    {
-        StateBase.ForgetRootState();
-        InfraState.ForgetInstance();
-        InfraStateLogic.ForgetRun();
     }
 }

@@ -71,14 +71,14 @@ public sealed class BeaconSenderTests : IDisposable
                 ("env", JsonValueKind.String), ("ver", JsonValueKind.String), ("os_name", JsonValueKind.String),
                 ("os_major", JsonValueKind.String), ("ua_name", JsonValueKind.String), ("device_type", JsonValueKind.String),
                 ("country", JsonValueKind.Null), ("owner_company", JsonValueKind.String), ("timezone_offset_min", JsonValueKind.Number),
-                ("install_id", JsonValueKind.Null), ("run_id", JsonValueKind.String), ("run_num", JsonValueKind.Null),
+                ("install_id", JsonValueKind.String), ("run_id", JsonValueKind.String), ("run_num", JsonValueKind.Number),
                 ("experiments", JsonValueKind.Object), ("config_ver", JsonValueKind.Null),
             ],
             Members(common));
         Assert.Equal(
             [
                 TelemetryRun.SystemName, "game", AppInfo.hostname, "dev", "1.0.0", "Android OS", "13",
-                Application.Platform.ToString(), OSUtils.GetDeviceType().ToString(), "plovix",
+                Application.Platform.ToString(), OSUtils.GetDeviceType().ToString(), "plovix", InfraStateLogic.InstallId,
                 TimeUtils.StartUnixTimeMs.ToString(CultureInfo.InvariantCulture) + "__" + TestDevices.Tablet.UniqueIdentifier,
             ],
             common.EnumerateObject().Where(static m => m.Value.ValueKind == JsonValueKind.String).Select(static m => m.Value.GetString()));
@@ -89,9 +89,6 @@ public sealed class BeaconSenderTests : IDisposable
     [Fact]
     public void TheCommonFieldsCarryTheRunStartAndWhatTheirOwnersFillIn()
     {
-        Dictionary<string, object> runStart = [];
-        InfraStateLogic.MarkRunStart(runStart);
-        BeaconSender.Commons.TakeRunStartFields(runStart);
         BeaconSender.Commons.country = "DE";
         BeaconSender.Commons.experiments["board_size"] = 7;
         BeaconSender.Commons.config_ver = "2.3";
@@ -129,7 +126,7 @@ public sealed class BeaconSenderTests : IDisposable
         BeaconSender.TrackBeacon("warn", "conf.missing_field", new { fieldName = "idle_sec" }, urgent: true);
         BeaconSender.TrackBeacon("info", "app.touches", null);
         _run.Idle();
-        Assert.Empty(_run.Server.Requests);
+        Assert.Empty(_run.Requests);
 
         BeaconSender.Activate(0);
         _run.WaitForUploads(1);
@@ -173,17 +170,16 @@ public sealed class BeaconSenderTests : IDisposable
     {
         BeaconSender.Activate(flushIntervalMs);
         _run.Idle(5);
+        long trackedAt = TimeUtils.UnixTimeMs;
 
         BeaconSender.TrackBeacon("info", "app.touches", null, urgent: urgent);
+        _run.Host.Step(60f);
 
-        if (!atOnce)
-        {
-            _run.Idle();
-            Assert.Empty(_run.Uploads);
-            _run.Host.Step(60f);
-        }
-
+        // The virtual clock stands still within a frame: an upload built at once carries the tracking time, one built
+        // by the periodic flush the time of the frame that began a minute later.
         _run.WaitForUploads(1);
+        JsonElement upload = Assert.Single(_run.Uploads);
+        Assert.Equal(trackedAt + (atOnce ? 0 : 60_000), upload.GetProperty("client_sending_time_ms").GetInt64());
         Assert.Equal("app.touches", Assert.Single(_run.UploadedBeacons).GetProperty("event").GetString());
     }
 
@@ -300,19 +296,17 @@ public sealed class BeaconSenderTests : IDisposable
         Assert.Single(_run.Log.LinesContaining("Failed to send beacon [info] 'level.won', fail reason: " + notSet));
         (LogKind kind, _) = Assert.Single(_run.Log.LinesContaining("Failed to send debug beacon: " + notSet));
         Assert.Equal(LogKind.Warning, kind);
-        Assert.Empty(_run.Server.Requests);
+        Assert.Empty(_run.Requests);
     }
 
     [Fact]
     public void ATrackingFailureIsReportedAndNeverReachesTheCaller()
     {
-        InfraState.ForgetInstance();
-
-        BeaconSender.TrackBeacon("info", "level.won", null, urgent: true);
+        BeaconSender.TrackBeacon("info", "level.won", new UnreadableData(), urgent: true);
         _run.WaitForDebugBeacons(1);
 
         Assert.StartsWith(
-            "Failed to track beacon: System.InvalidOperationException: InfraState has not been created",
+            "Failed to track beacon: System.InvalidOperationException: The score is not known yet",
             Assert.Single(_run.DebugBeacons).GetProperty("event").GetString());
         Assert.Empty(_run.Uploads);
     }
@@ -410,6 +404,11 @@ public sealed class BeaconSenderTests : IDisposable
         string stamp = line[..line.IndexOf(" level.solution ", StringComparison.Ordinal)];
         string adminLine = stamp + " <b>level.solution</b> " + dataJson;
         Assert.Equal("<color=green>" + adminLine[..496] + " ...</color>", record);
+    }
+
+    private sealed class UnreadableData
+    {
+        public int Score => throw new InvalidOperationException("The score is not known yet");
     }
 
     private static List<string> Names(JsonElement element) => [.. element.EnumerateObject().Select(static m => m.Name)];

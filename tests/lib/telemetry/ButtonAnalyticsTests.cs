@@ -48,6 +48,7 @@ public sealed class ButtonAnalyticsTests : IDisposable
         _run.Host.StepFrames(3);
 
         Assert.Empty(_run.Log.LinesContaining("Title"));
-        Assert.Empty(_run.Server.Requests);
+        Assert.Empty(_run.Uploads);
+        Assert.Empty(_run.DebugBeacons);
     }
 }

@@ -13,7 +13,6 @@ public sealed class GeoLocationUtilsTests : IDisposable
     public GeoLocationUtilsTests()
     {
         _geo = new LoopbackHttpServer(_ => _answer);
-        GeoLocationUtils.ForgetRun();
         GeoLocationUtils.GeoLocationUrl = _geo.Url.TrimEnd('/');
     }
 
@@ -28,8 +27,6 @@ public sealed class GeoLocationUtilsTests : IDisposable
 
     public void Dispose()
     {
-        GeoLocationUtils.ForgetRun();
-        GeoLocationUtils.GeoLocationUrl = null;
         _geo.Dispose();
         _run.Dispose();
     }

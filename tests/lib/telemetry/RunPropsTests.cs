@@ -223,23 +223,15 @@ public sealed class RunPropsTests
         {
         }
 
-        string? env = AppInfo.env;
-        AppInfo.env = AppInfo.DevEnv;
-        try
-        {
-            using var log = new PlatformLog();
+        // The ended run's identity went with it: this is not a production build, so the warning is logged.
+        using var log = new PlatformLog();
 
-            Dictionary<string, object?> props = PlovixAnalyticsBase.GetRunProps();
+        Dictionary<string, object?> props = PlovixAnalyticsBase.GetRunProps();
 
-            Assert.Equal(["err"], props.Keys);
-            string message = Assert.IsType<string>(props["err"]);
-            Assert.StartsWith("Failed to collect system props: System.InvalidOperationException: No host is running", message);
-            Assert.Equal([(LogKind.Warning, message)], log.LinesContaining("Failed to collect system props"));
-        }
-        finally
-        {
-            AppInfo.env = env;
-        }
+        Assert.Equal(["err"], props.Keys);
+        string message = Assert.IsType<string>(props["err"]);
+        Assert.StartsWith("Failed to collect system props: System.InvalidOperationException: No host is running", message);
+        Assert.Equal([(LogKind.Warning, message)], log.LinesContaining("Failed to collect system props"));
     }
 
     [Fact]

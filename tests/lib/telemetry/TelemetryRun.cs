@@ -7,36 +7,53 @@ using Vantor;
 namespace Plovix.Plovlib.Tests;
 
 /// <summary>
-/// A headless run with the library's state and identity set up and a telemetry endpoint on 127.0.0.1 that the beacon
-/// sender points to. Uploads and debug beacons are read back as the endpoint received them.
+/// A headless run started as the game starts one, through the bootstrap's essential initialisation (identity, state,
+/// run number), with a configuration record in force (every key at its zero value until a test puts another in
+/// force; none when asked) and a telemetry endpoint on 127.0.0.1 that the beacon sender points to. The sender is not activated: tests
+/// do that when they want beacons to leave. Uploads and debug beacons are read back as the endpoint received them.
 /// </summary>
 internal sealed class TelemetryRun : IDisposable
 {
     public const string SystemName = "gridmoor";
 
     private readonly StoreRuns _runs = new();
-    private readonly string _adminLogMark = "telemetry run " + Guid.NewGuid();
+    private readonly ManualResetEventSlim _firstRequest = new();
+    private readonly int _startUpRequests;
     private volatile Func<RecordedRequest, CannedReply> _reply = static _ => CannedReply.Text(200, "{}");
 
-    public TelemetryRun()
+    public TelemetryRun(bool withConfiguration = true)
     {
-        ForgetRun();
-        LoggingService.Instance.AddLogRecord(_adminLogMark, null);
+        Server = new LoopbackHttpServer(request =>
+        {
+            _firstRequest.Set();
+            return _reply(request);
+        });
         Host = _runs.Start();
-        AppInfo.Init(SystemName);
-        Infra = new InfraState();
-        DebugX.MarkSet(StartUpMarks.StateCreated);
-        Server = new LoopbackHttpServer(request => _reply(request));
-        BeaconSender.TelemetryBaseUrl = Server.Url.TrimEnd('/');
+        Log = new PlatformLog();
+        TestBoot.EssentialInit(() =>
+        {
+            AppInfo.Init(SystemName);
+            BeaconSender.TelemetryBaseUrl = Server.Url.TrimEnd('/');
+        });
+        if (withConfiguration)
+        {
+            TestConfig.Use(new ConfigBase());
+        }
+
+        // The debug beacon every start-up sends is waited for and left out, so that the tests see only the requests
+        // of their own. No frame is run meanwhile: the tests' clock starts at 0.
+        Assert.True(_firstRequest.Wait(TimeSpan.FromSeconds(20)), "The start-up's debug beacon did not arrive");
+        _startUpRequests = Server.Requests.Count;
     }
 
     public HeadlessHost Host { get; }
 
-    public InfraState Infra { get; }
+    public InfraState Infra => TestBoot.State.Infra;
 
     public LoopbackHttpServer Server { get; }
 
-    public PlatformLog Log { get; } = new();
+    /// <summary>The platform log lines of the run.</summary>
+    public PlatformLog Log { get; }
 
     /// <summary>How the endpoint answers from now on; "{}" with status 200 until set.</summary>
     public Func<RecordedRequest, CannedReply> Reply
@@ -44,23 +61,19 @@ internal sealed class TelemetryRun : IDisposable
         set => _reply = value;
     }
 
-    /// <summary>The admin log's records added during this run.</summary>
-    public List<string> AdminRecords
-    {
-        get
-        {
-            List<string> all = [.. LoggingService.Instance.LogRecords];
-            return all[(all.LastIndexOf(_adminLogMark) + 1)..];
-        }
-    }
+    /// <summary>The run's admin log.</summary>
+    public List<string> AdminRecords => [.. LoggingService.Instance.LogRecords];
+
+    /// <summary>The requests the endpoint received since the start-up, in arrival order.</summary>
+    public List<RecordedRequest> Requests => [.. Server.Requests.Skip(_startUpRequests)];
 
     /// <summary>The bodies of the uploads received so far, in arrival order.</summary>
-    public List<JsonElement> Uploads => [.. Server.Requests.Where(static r => r.Method == "POST").Select(static r => Parse(r.Body))];
+    public List<JsonElement> Uploads => [.. Requests.Where(static r => r.Method == "POST").Select(static r => Parse(r.Body))];
 
     public List<JsonElement> UploadedBeacons => [.. Uploads.SelectMany(static u => u.GetProperty("beacons").EnumerateArray())];
 
-    /// <summary>The debug beacons received so far, each decoded from its query into its JSON object.</summary>
-    public List<JsonElement> DebugBeacons => [.. Server.Requests.Where(static r => r.Method == "GET").Select(static r => DecodeDebugBeacon(r.PathAndQuery))];
+    /// <summary>The debug beacons received since the start-up, each decoded from its query into its JSON object.</summary>
+    public List<JsonElement> DebugBeacons => [.. Requests.Where(static r => r.Method == "GET").Select(static r => DecodeDebugBeacon(r.PathAndQuery))];
 
     public static JsonElement DecodeDebugBeacon(string pathAndQuery)
     {
@@ -79,38 +92,29 @@ internal sealed class TelemetryRun : IDisposable
     }
 
     /// <summary>Steps frames until the endpoint has received that many uploads.</summary>
-    public void WaitForUploads(int count) => Host.RunUntil(() => Server.Requests.Count(static r => r.Method == "POST") >= count);
+    public void WaitForUploads(int count) => Host.RunUntil(() => Requests.Count(static r => r.Method == "POST") >= count);
 
     /// <summary>Steps frames until the uploads so far have carried that many beacons, however they were batched.</summary>
     public void WaitForBeacons(int count) => Host.RunUntil(() => UploadedBeacons.Count >= count);
 
-    public void WaitForDebugBeacons(int count) => Host.RunUntil(() => Server.Requests.Count(static r => r.Method == "GET") >= count);
+    public void WaitForDebugBeacons(int count) => Host.RunUntil(() => DebugBeacons.Count >= count);
 
-    /// <summary>Steps frames for a while, giving requests that should not be made time to arrive.</summary>
-    public void Idle(int frames = 30)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Host.Step();
-            Thread.Sleep(5);
-        }
-    }
+    /// <summary>Steps frames on the virtual clock, for work that is due only later.</summary>
+    public void Idle(int frames = 30) => Host.StepFrames(frames);
 
+    // The host fails the test when game code threw errors that nobody took; the endpoint and folder go either way.
     public void Dispose()
     {
         Log.Dispose();
-        Server.Dispose();
-        Host.Dispose();
-        ForgetRun();
-        _runs.Dispose();
-    }
-
-    private static void ForgetRun()
-    {
-        BeaconSender.ForgetRun();
-        SessionService.ForgetInstance();
-        PlovixAnalytics.ForgetRun();
-        LevelMapManager.Instance = null;
-        TestConfig.Clear();
+        try
+        {
+            Host.Dispose();
+        }
+        finally
+        {
+            Server.Dispose();
+            _firstRequest.Dispose();
+            _runs.Dispose();
+        }
     }
 }
