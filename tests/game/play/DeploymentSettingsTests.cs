@@ -44,12 +44,13 @@ public class DeploymentSettingsTests
         Assert.Equal("dev-placeholder-kochava-andorid-app-guid", AppInfo.kochava_andorid_app_guid);
         foreach ((string field, string? value) in settings.Identifiers)
         {
-            Assert.Equal(value, typeof(AppInfo).GetField(field)?.GetValue(null));
+            Assert.Equal(value, typeof(AppInfo).GetProperty(field)?.GetValue(null));
         }
 
         // Every store, ad and attribution field of the identity comes from the deployment.
-        string[] deploymentFields = [.. typeof(AppInfo).GetFields(BindingFlags.Public | BindingFlags.Static)
-            .Select(f => f.Name)
+        string[] deploymentFields = [.. typeof(AppInfo).GetProperties(BindingFlags.Public | BindingFlags.Static)
+            .Where(static p => p.CanWrite)
+            .Select(p => p.Name)
             .Where(n => n.StartsWith("ios_") || n.StartsWith("android_") || n.Contains("adunit") || n.StartsWith("kochava_") || n.StartsWith("vantorads_"))];
         Assert.Equal(deploymentFields.Order(), settings.Identifiers.Keys.Order());
     }

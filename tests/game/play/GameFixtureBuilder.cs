@@ -139,7 +139,6 @@ public sealed class GameFixtureBuilder
             throw new InvalidOperationException("Remote settings need the backend: an offline run has no configuration store");
         }
 
-        ForgetLibraryRunUntilRunScoped();
         LoopbackBackend? backend = _online ? new LoopbackBackend(_remoteSettings, _geoLocation) : null;
         try
         {
@@ -177,26 +176,6 @@ public sealed class GameFixtureBuilder
 
         // Switched off before its first frame, the controller never starts.
         GameView.Controller.Enabled = controllerOn;
-    }
-
-    // The library's records of a run that are still kept for the whole process and that its own start-up does not
-    // clear. The library is moving them into the run; once it has, a new host is a new run and this goes.
-    private static void ForgetLibraryRunUntilRunScoped()
-    {
-        BeaconSender.ForgetRun();
-        PlovixAnalytics.ForgetRun();
-        SessionService.ForgetInstance();
-        GameCentralService.ForgetInstance();
-        TaskService.ForgetInstance();
-        MemoryTrackService.ForgetInstance();
-        InteractionTrackingService.ForgetInstance();
-        LevelMapManager.Instance = null;
-        KBase.ConfigStoreBaseUrl = null;
-        GeoLocationUtils.GeoLocationUrl = null;
-        foreach (FieldInfo field in typeof(AppInfo).GetFields(BindingFlags.Public | BindingFlags.Static).Where(static f => !f.IsLiteral))
-        {
-            field.SetValue(null, null);
-        }
     }
 
     private GameSceneSettings SceneSettings(LoopbackBackend? backend)
