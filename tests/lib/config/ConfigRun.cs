@@ -141,7 +141,10 @@ internal sealed class ConfigRun : IDisposable
     public void FixDraws(params double[] draws)
     {
         _draws = draws;
-        UseDraws();
+        if (_host != null)
+        {
+            UseDraws();
+        }
     }
 
     public void Dispose()
