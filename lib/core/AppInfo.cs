@@ -16,47 +16,47 @@ public static class AppInfo
 
     private static readonly RunScoped<Identity> _state = new(static () => new Identity());
 
-    public static string? system_name { get => _state.Value.system_name; set => _state.Value.system_name = value; }
-    public static string? game_name { get => _state.Value.game_name; set => _state.Value.game_name = value; }
-    public static string? env { get => _state.Value.env; set => _state.Value.env = value; }
-    public static string? component { get => _state.Value.component; set => _state.Value.component = value; }
-    public static string? ver { get => _state.Value.ver; set => _state.Value.ver = value; }
-    public static string? hostname { get => _state.Value.hostname; set => _state.Value.hostname = value; }
-    public static string? privacy_policy { get => _state.Value.privacy_policy; set => _state.Value.privacy_policy = value; }
+    public static string? system_name { get => Id.system_name; set => Id.system_name = value; }
+    public static string? game_name { get => Id.game_name; set => Id.game_name = value; }
+    public static string? env { get => Id.env; set => Id.env = value; }
+    public static string? component { get => Id.component; set => Id.component = value; }
+    public static string? ver { get => Id.ver; set => Id.ver = value; }
+    public static string? hostname { get => Id.hostname; set => Id.hostname = value; }
+    public static string? privacy_policy { get => Id.privacy_policy; set => Id.privacy_policy = value; }
 
-    public static string? ios_app_id { get => _state.Value.ios_app_id; set => _state.Value.ios_app_id = value; }
-    public static string? ios_bundle_id { get => _state.Value.ios_bundle_id; set => _state.Value.ios_bundle_id = value; }
-    public static string? android_package_name { get => _state.Value.android_package_name; set => _state.Value.android_package_name = value; }
+    public static string? ios_app_id { get => Id.ios_app_id; set => Id.ios_app_id = value; }
+    public static string? ios_bundle_id { get => Id.ios_bundle_id; set => Id.ios_bundle_id = value; }
+    public static string? android_package_name { get => Id.android_package_name; set => Id.android_package_name = value; }
 
-    public static string? vantorads_ios_id { get => _state.Value.vantorads_ios_id; set => _state.Value.vantorads_ios_id = value; }
-    public static string? vantorads_android_id { get => _state.Value.vantorads_android_id; set => _state.Value.vantorads_android_id = value; }
+    public static string? vantorads_ios_id { get => Id.vantorads_ios_id; set => Id.vantorads_ios_id = value; }
+    public static string? vantorads_android_id { get => Id.vantorads_android_id; set => Id.vantorads_android_id = value; }
 
-    public static string? admob_adunit_ios_banner { get => _state.Value.admob_adunit_ios_banner; set => _state.Value.admob_adunit_ios_banner = value; }
-    public static string? admob_adunit_ios_interstitial { get => _state.Value.admob_adunit_ios_interstitial; set => _state.Value.admob_adunit_ios_interstitial = value; }
-    public static string? admob_adunit_ios_interstitial_roundrobin { get => _state.Value.admob_adunit_ios_interstitial_roundrobin; set => _state.Value.admob_adunit_ios_interstitial_roundrobin = value; }
-    public static string? admob_adunit_ios_interstitial_backfill { get => _state.Value.admob_adunit_ios_interstitial_backfill; set => _state.Value.admob_adunit_ios_interstitial_backfill = value; }
-    public static string? admob_adunit_ios_interstitial_alt { get => _state.Value.admob_adunit_ios_interstitial_alt; set => _state.Value.admob_adunit_ios_interstitial_alt = value; }
-    public static string? admob_adunit_ios_rewarded { get => _state.Value.admob_adunit_ios_rewarded; set => _state.Value.admob_adunit_ios_rewarded = value; }
-    public static string? admob_adunit_ios_native { get => _state.Value.admob_adunit_ios_native; set => _state.Value.admob_adunit_ios_native = value; }
-    public static string? admob_adunit_android_banner { get => _state.Value.admob_adunit_android_banner; set => _state.Value.admob_adunit_android_banner = value; }
-    public static string? admob_adunit_android_interstitial { get => _state.Value.admob_adunit_android_interstitial; set => _state.Value.admob_adunit_android_interstitial = value; }
-    public static string? admob_adunit_android_interstitial_roundrobin { get => _state.Value.admob_adunit_android_interstitial_roundrobin; set => _state.Value.admob_adunit_android_interstitial_roundrobin = value; }
-    public static string? admob_adunit_android_interstitial_backfill { get => _state.Value.admob_adunit_android_interstitial_backfill; set => _state.Value.admob_adunit_android_interstitial_backfill = value; }
-    public static string? admob_adunit_android_interstitial_alt { get => _state.Value.admob_adunit_android_interstitial_alt; set => _state.Value.admob_adunit_android_interstitial_alt = value; }
-    public static string? admob_adunit_android_rewarded { get => _state.Value.admob_adunit_android_rewarded; set => _state.Value.admob_adunit_android_rewarded = value; }
-    public static string? admob_adunit_android_native { get => _state.Value.admob_adunit_android_native; set => _state.Value.admob_adunit_android_native = value; }
+    public static string? admob_adunit_ios_banner { get => Id.admob_adunit_ios_banner; set => Id.admob_adunit_ios_banner = value; }
+    public static string? admob_adunit_ios_interstitial { get => Id.admob_adunit_ios_interstitial; set => Id.admob_adunit_ios_interstitial = value; }
+    public static string? admob_adunit_ios_interstitial_roundrobin { get => Id.admob_adunit_ios_interstitial_roundrobin; set => Id.admob_adunit_ios_interstitial_roundrobin = value; }
+    public static string? admob_adunit_ios_interstitial_backfill { get => Id.admob_adunit_ios_interstitial_backfill; set => Id.admob_adunit_ios_interstitial_backfill = value; }
+    public static string? admob_adunit_ios_interstitial_alt { get => Id.admob_adunit_ios_interstitial_alt; set => Id.admob_adunit_ios_interstitial_alt = value; }
+    public static string? admob_adunit_ios_rewarded { get => Id.admob_adunit_ios_rewarded; set => Id.admob_adunit_ios_rewarded = value; }
+    public static string? admob_adunit_ios_native { get => Id.admob_adunit_ios_native; set => Id.admob_adunit_ios_native = value; }
+    public static string? admob_adunit_android_banner { get => Id.admob_adunit_android_banner; set => Id.admob_adunit_android_banner = value; }
+    public static string? admob_adunit_android_interstitial { get => Id.admob_adunit_android_interstitial; set => Id.admob_adunit_android_interstitial = value; }
+    public static string? admob_adunit_android_interstitial_roundrobin { get => Id.admob_adunit_android_interstitial_roundrobin; set => Id.admob_adunit_android_interstitial_roundrobin = value; }
+    public static string? admob_adunit_android_interstitial_backfill { get => Id.admob_adunit_android_interstitial_backfill; set => Id.admob_adunit_android_interstitial_backfill = value; }
+    public static string? admob_adunit_android_interstitial_alt { get => Id.admob_adunit_android_interstitial_alt; set => Id.admob_adunit_android_interstitial_alt = value; }
+    public static string? admob_adunit_android_rewarded { get => Id.admob_adunit_android_rewarded; set => Id.admob_adunit_android_rewarded = value; }
+    public static string? admob_adunit_android_native { get => Id.admob_adunit_android_native; set => Id.admob_adunit_android_native = value; }
 
-    public static string? fban_adunit_interstitial_ios { get => _state.Value.fban_adunit_interstitial_ios; set => _state.Value.fban_adunit_interstitial_ios = value; }
-    public static string? fban_adunit_interstitial_android { get => _state.Value.fban_adunit_interstitial_android; set => _state.Value.fban_adunit_interstitial_android = value; }
-    public static string? fban_adunit_interstitial_roundrobin_ios { get => _state.Value.fban_adunit_interstitial_roundrobin_ios; set => _state.Value.fban_adunit_interstitial_roundrobin_ios = value; }
-    public static string? fban_adunit_interstitial_roundrobin_android { get => _state.Value.fban_adunit_interstitial_roundrobin_android; set => _state.Value.fban_adunit_interstitial_roundrobin_android = value; }
-    public static string? fban_adunit_interstitial_backfill_ios { get => _state.Value.fban_adunit_interstitial_backfill_ios; set => _state.Value.fban_adunit_interstitial_backfill_ios = value; }
-    public static string? fban_adunit_interstitial_backfill_android { get => _state.Value.fban_adunit_interstitial_backfill_android; set => _state.Value.fban_adunit_interstitial_backfill_android = value; }
-    public static string? fban_adunit_rewarded_ios { get => _state.Value.fban_adunit_rewarded_ios; set => _state.Value.fban_adunit_rewarded_ios = value; }
-    public static string? fban_adunit_rewarded_android { get => _state.Value.fban_adunit_rewarded_android; set => _state.Value.fban_adunit_rewarded_android = value; }
+    public static string? fban_adunit_interstitial_ios { get => Id.fban_adunit_interstitial_ios; set => Id.fban_adunit_interstitial_ios = value; }
+    public static string? fban_adunit_interstitial_android { get => Id.fban_adunit_interstitial_android; set => Id.fban_adunit_interstitial_android = value; }
+    public static string? fban_adunit_interstitial_roundrobin_ios { get => Id.fban_adunit_interstitial_roundrobin_ios; set => Id.fban_adunit_interstitial_roundrobin_ios = value; }
+    public static string? fban_adunit_interstitial_roundrobin_android { get => Id.fban_adunit_interstitial_roundrobin_android; set => Id.fban_adunit_interstitial_roundrobin_android = value; }
+    public static string? fban_adunit_interstitial_backfill_ios { get => Id.fban_adunit_interstitial_backfill_ios; set => Id.fban_adunit_interstitial_backfill_ios = value; }
+    public static string? fban_adunit_interstitial_backfill_android { get => Id.fban_adunit_interstitial_backfill_android; set => Id.fban_adunit_interstitial_backfill_android = value; }
+    public static string? fban_adunit_rewarded_ios { get => Id.fban_adunit_rewarded_ios; set => Id.fban_adunit_rewarded_ios = value; }
+    public static string? fban_adunit_rewarded_android { get => Id.fban_adunit_rewarded_android; set => Id.fban_adunit_rewarded_android = value; }
 
-    public static string? kochava_andorid_app_guid { get => _state.Value.kochava_andorid_app_guid; set => _state.Value.kochava_andorid_app_guid = value; }
-    public static string? kochava_ios_app_guid { get => _state.Value.kochava_ios_app_guid; set => _state.Value.kochava_ios_app_guid = value; }
+    public static string? kochava_andorid_app_guid { get => Id.kochava_andorid_app_guid; set => Id.kochava_andorid_app_guid = value; }
+    public static string? kochava_ios_app_guid { get => Id.kochava_ios_app_guid; set => Id.kochava_ios_app_guid = value; }
 
     public static bool IsProduction => env == ProductionEnv;
 
@@ -84,6 +84,8 @@ public static class AppInfo
 
     /// <summary>This run as telemetry names it: the application's start time in Unix ms and the device.</summary>
     public static string RunId() => string.Format(CultureInfo.InvariantCulture, "{0}__{1}", TimeUtils.StartUnixTimeMs, Device.UniqueIdentifier);
+
+    private static Identity Id => _state.Value;
 
     private sealed class Identity
     {

@@ -24,7 +24,7 @@ public sealed class GameCentral : SingletonDontDestroy<GameCentral>, IGameSystem
 
     public bool IsGameReady { get; private set; }
 
-    /// <summary>The hub of the running scene, or a clear error when there is none (or only an earlier run's).</summary>
+    /// <summary>The hub of the running scene, or a clear error when there is none (or it was destroyed).</summary>
     public static GameCentral InScene =>
         instance is { IsDestroyed: false } hub
             ? hub

@@ -11,7 +11,7 @@ public abstract partial class KBase
     /// <summary>Reports the engine's error and exception lines of the run to analytics, the first ten in full.</summary>
     private protected static void CaptureEngineLog()
     {
-        // Removed first, so that however often this runs in a run the lines are reported once.
+        // Removed first, so that however often a run does this its lines are reported once.
         Log.MessageReceived -= OnEngineLogMessage;
         Log.MessageReceived += OnEngineLogMessage;
     }

@@ -64,7 +64,8 @@ internal sealed class ConfigRun : IDisposable
     {
         StartRun();
         var loader = new RemoteConfig<T>(ConfigUri, name => name == "config.android" ? builtIn : null);
-        // As the bootstrap does once the built-in settings are loaded.
+        // The loader is what these tests look at, so it is made here rather than by the bootstrap component, which
+        // puts it in force and sets this mark once the built-in settings are loaded.
         RCBase.Loader = loader;
         DebugX.MarkSet(StartUpMarks.ConfigLocalReady);
         return loader;
@@ -141,7 +142,10 @@ internal sealed class ConfigRun : IDisposable
     public void FixDraws(params double[] draws)
     {
         _draws = draws;
-        UseDraws();
+        if (_host != null)
+        {
+            UseDraws();
+        }
     }
 
     public void Dispose()

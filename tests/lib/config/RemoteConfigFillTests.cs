@@ -133,6 +133,7 @@ public sealed class RemoteConfigFillTests : IDisposable
     public void TheWeightedChoiceWalksTheRunningTotalOfTheWeights(float[] weights, double draw, int chosen)
     {
         PropValueSetting[] candidates = [.. weights.Select(static (w, i) => new PropValueSetting(i, w))];
+        _run.StartRun();
         _run.FixDraws(draw);
 
         Assert.Equal(chosen, SelectWeightedRandomValue(candidates));

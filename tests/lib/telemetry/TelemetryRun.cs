@@ -8,9 +8,10 @@ namespace Plovix.Plovlib.Tests;
 
 /// <summary>
 /// A headless run started as the game starts one, through the bootstrap's essential initialisation (identity, state,
-/// run number), with a configuration record in force (every key at its zero value until a test puts another in
-/// force; none when asked) and a telemetry endpoint on 127.0.0.1 that the beacon sender points to. The sender is not activated: tests
-/// do that when they want beacons to leave. Uploads and debug beacons are read back as the endpoint received them.
+/// run number), with a configuration record in force (every key at its zero value until a test puts another in force;
+/// none when asked) and a telemetry endpoint on 127.0.0.1 that the beacon sender points to. The sender is not
+/// activated: tests do that when they want beacons to leave. Uploads and debug beacons are read back as the endpoint
+/// received them.
 /// </summary>
 internal sealed class TelemetryRun : IDisposable
 {
