@@ -1,13 +1,13 @@
 namespace Vantor;
 
 /// <summary>
-/// A clock that only moves when told to, so tests decide how much time each frame takes. It reads as if the process
-/// had just started: its wall clock is the process's start time plus the time it was moved on, so every clock of the
-/// process agrees on when the process started.
+/// A clock that only moves when told to, so tests decide how much time each frame takes. It reads as if its run had
+/// just started: its wall clock is the time it was made plus the time it was moved on, so a later run in the same
+/// process starts later, as a fresh process would.
 /// </summary>
 public sealed class VirtualClock : IClock
 {
-    private readonly long _startUnixTimeMs = RealClock.ProcessStart.ToUnixTimeMilliseconds();
+    private readonly long _startUnixTimeMs = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
     private long _elapsedTicks;
 
     public double Seconds => TimeSpan.FromTicks(Interlocked.Read(ref _elapsedTicks)).TotalSeconds;
