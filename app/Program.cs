@@ -96,8 +96,9 @@ int RunHeadless()
             ScreenHeight = ScreenHeight,
             TargetFrameRate = FrameRate,
 
-            // A player's run logs what game code throws and plays on.
+            // A player's run logs what game code throws and plays on, and times its frames in real time.
             FailOnSurvivedErrors = false,
+            StageClock = new RealClock(),
         });
     }
     catch (Exception error) when (error is IOException or UnauthorizedAccessException)

@@ -35,6 +35,8 @@ public sealed class HeadlessHost : IDisposable
                 GraphicsDevice = GraphicsFacts.None,
                 Host = new HostFacts(IsBatchMode: true, RunInBackground: true, options.TargetFrameRate, HasAudioDevice: false),
                 CurrentResolution = new Resolution(options.ScreenWidth, options.ScreenHeight, options.ScreenRefreshRate),
+                StageClock = options.StageClock,
+                KeepSurvivedErrors = options.FailOnSurvivedErrors,
             });
         }
         catch

@@ -35,4 +35,7 @@ public sealed class HeadlessOptions
     /// host fails, so a component that throws cannot pass unseen; a scripted run of the game logs them and goes on.
     /// </summary>
     public bool FailOnSurvivedErrors { get; init; } = true;
+
+    /// <summary>The clock that times a frame's stages; the host's virtual clock when left out.</summary>
+    public IClock? StageClock { get; init; }
 }

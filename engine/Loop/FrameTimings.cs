@@ -3,9 +3,9 @@ namespace Vantor;
 /// <summary>How long the stages of the last frame took, in milliseconds, for developer overlays.</summary>
 public static class FrameTimings
 {
-    /// <summary>The whole frame, from polling input to presenting its drawing.</summary>
     private static readonly RunScoped<FrameTimingsState> _state = new(static () => new FrameTimingsState());
 
+    /// <summary>The whole frame, from polling input to presenting its drawing.</summary>
     public static double FrameMs => _state.Value.FrameMs;
 
     /// <summary>The per-frame step of the components (starts included).</summary>

@@ -23,20 +23,24 @@ public sealed class Runtime : IDisposable
     public Runtime(RuntimeSettings settings)
     {
         _settings = settings;
-        _run = Run.Begin(this);
+        _run = Run.Begin(this, settings.KeepSurvivedErrors);
+        PreferencesStore? preferences = null;
         try
         {
             Directory.CreateDirectory(settings.Application.DataFolder);
-            Preferences = new PreferencesStore(Path.Combine(settings.Application.DataFolder, PreferencesFileName));
+            preferences = new PreferencesStore(Path.Combine(settings.Application.DataFolder, PreferencesFileName));
+            Screen.SetSize(settings.ScreenWidth, settings.ScreenHeight, settings.ScreenDpi);
+            Screen.SetDisplay(settings.CurrentResolution, settings.FullScreenMode);
         }
         catch
         {
+            // A run that never started must not stand in the way of the next one.
+            preferences?.Dispose();
             _run.End();
             throw;
         }
 
-        Screen.SetSize(settings.ScreenWidth, settings.ScreenHeight, settings.ScreenDpi);
-        Screen.SetDisplay(settings.CurrentResolution, settings.FullScreenMode);
+        Preferences = preferences;
         SynchronizationContext.SetSynchronizationContext(_context);
     }
 
@@ -67,8 +71,9 @@ public sealed class Runtime : IDisposable
             throw new InvalidOperationException("The run has ended");
         }
 
-        // Stages are timed on the run's clock: real time in a window, the virtual clock in a test.
-        IClock clock = _settings.Clock;
+        // Stages are timed on the host's stage clock: real time in a window and a scripted run, the virtual clock in a
+        // test, so tests can tell exactly what each stage took.
+        IClock clock = _settings.StageClock ?? _settings.Clock;
         double frameStart = clock.Seconds;
         Time.BeginFrame((float)_settings.Clock.Seconds);
         Input.BeginFrame(_settings.Input);
@@ -146,13 +151,19 @@ public sealed class Runtime : IDisposable
             return;
         }
 
-        Quit();
         _isDisposed = true;
-        Preferences.Dispose();
-        SynchronizationContext.SetSynchronizationContext(_previousContext);
-
-        // The host's devices close with it; the facades no longer reach them once the run has ended.
-        _run.End();
+        try
+        {
+            Quit();
+        }
+        finally
+        {
+            // Even when the last save fails, the run ends: the host's devices close with it, the facades no longer
+            // reach them, and the next run can begin.
+            Preferences.Dispose();
+            SynchronizationContext.SetSynchronizationContext(_previousContext);
+            _run.End();
+        }
     }
 
     // Components started after the loop took its snapshot wait for the next frame.

@@ -26,4 +26,13 @@ public sealed record RuntimeSettings(
     public Resolution CurrentResolution { get; init; }
 
     public FullScreenMode FullScreenMode { get; init; }
+
+    /// <summary>The clock that times a frame's stages (<see cref="FrameTimings"/>); the run's clock when left out.</summary>
+    public IClock? StageClock { get; init; }
+
+    /// <summary>
+    /// Whether the run keeps the errors game code threw and the engine survived, for a test host to check; otherwise
+    /// they are only logged, so a component failing every frame does not fill the memory.
+    /// </summary>
+    public bool KeepSurvivedErrors { get; init; }
 }

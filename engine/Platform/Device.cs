@@ -3,7 +3,6 @@ namespace Vantor;
 /// <summary>The device the game runs on.</summary>
 public static class Device
 {
-
     public static string Model => Facts.Model;
 
     public static string UniqueIdentifier => Facts.UniqueIdentifier;

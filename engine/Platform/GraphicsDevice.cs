@@ -3,7 +3,6 @@ namespace Vantor;
 /// <summary>The graphics device the engine draws with.</summary>
 public static class GraphicsDevice
 {
-
     public static string Name => Facts.DeviceName;
 
     public static string Vendor => Facts.DeviceVendor;

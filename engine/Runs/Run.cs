@@ -16,7 +16,13 @@ public sealed class Run
     private readonly List<Exception> _survivedErrors = [];
     private object?[] _slots = new object?[Math.Max(16, Volatile.Read(ref _slotCount))];
 
-    private Run(Runtime? engine) => Engine = engine;
+    private readonly bool _keepsSurvivedErrors;
+
+    private Run(Runtime? engine, bool keepsSurvivedErrors)
+    {
+        Engine = engine;
+        _keepsSurvivedErrors = keepsSurvivedErrors;
+    }
 
     /// <summary>The running engine's run, or the standalone run when no engine runs.</summary>
     public static Run Current => Volatile.Read(ref _running) ?? Standalone;
@@ -26,7 +32,7 @@ public sealed class Run
 
     /// <summary>
     /// Errors that game code threw into the engine (a lifecycle step, a main-thread continuation, a tween, a button)
-    /// and that the engine logged and survived, in the order they happened.
+    /// and that the engine logged and survived, in the order they happened; kept only when the host asked for them.
     /// </summary>
     public IReadOnlyList<Exception> SurvivedErrors
     {
@@ -62,14 +68,14 @@ public sealed class Run
                 return standalone;
             }
 
-            Interlocked.CompareExchange(ref _standalone, new Run(null), null);
+            Interlocked.CompareExchange(ref _standalone, new Run(null, keepsSurvivedErrors: false), null);
             return Volatile.Read(ref _standalone)!;
         }
     }
 
-    internal static Run Begin(Runtime engine)
+    internal static Run Begin(Runtime engine, bool keepsSurvivedErrors)
     {
-        var run = new Run(engine);
+        var run = new Run(engine, keepsSurvivedErrors);
         if (Interlocked.CompareExchange(ref _running, run, null) != null)
         {
             throw new InvalidOperationException("Another engine run is still going; dispose it first");
@@ -105,7 +111,8 @@ public sealed class Run
         {
             if (_slots.Length == 0 && !ReferenceEquals(this, Current))
             {
-                // An ended run: late work (a worker thread finishing) gets state of its own that nobody keeps.
+                // An ended run, read through a reference kept from before its end: what it reads it makes afresh,
+                // and nobody keeps. (Late work that reads the facades reads whichever run is current by then.)
                 return create();
             }
 
@@ -116,10 +123,6 @@ public sealed class Run
 
             // The lock is re-entrant: a slot's creation may read other slots of this run.
             T created = create();
-            if (index < _slots.Length && _slots[index] is T createdMeanwhile)
-            {
-                return createdMeanwhile;
-            }
 
             if (index >= _slots.Length)
             {
@@ -136,9 +139,12 @@ public sealed class Run
     /// <summary>Logs an error that game code threw into the engine and keeps it for the host to check.</summary>
     internal void Survive(Exception error)
     {
-        lock (_survivedErrors)
+        if (_keepsSurvivedErrors)
         {
-            _survivedErrors.Add(error);
+            lock (_survivedErrors)
+            {
+                _survivedErrors.Add(error);
+            }
         }
 
         Log.Exception(error);

@@ -3,7 +3,7 @@ namespace Plovix.Plovlib;
 /// <summary>
 /// What the configuration loader tells telemetry, which sits above it: the settings version and the experiment
 /// values in force, which every beacon batch carries, and when the built-in settings fail, that beacons may go out
-/// now (no configuration will come to activate the sender). The library's start-up hands it in.
+/// now (no configuration will come to activate the sender). The library hands it in as it loads (PlovlibProviders).
 /// </summary>
 internal interface IConfigTelemetry
 {

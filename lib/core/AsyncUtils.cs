@@ -51,7 +51,7 @@ public static class AsyncUtils
         }
     }
 
-    public static SwitchToMainThreadAwaitable SwitchToMainThread() => default;
+    public static SwitchToMainThreadAwaitable SwitchToMainThread() => new(MainThread);
 
     /// <summary>
     /// Runs <paramref name="func"/> on a worker thread (or, with <paramref name="runOnWorkerThread"/> false, right

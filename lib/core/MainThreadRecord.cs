@@ -60,7 +60,7 @@ internal sealed class MainThreadRecord(int id, MainThreadContext? queue)
     }
 
     /// <summary>An awaitable that continues on this record's main thread, whichever run is current by then.</summary>
-    public MainThreadSwitch SwitchTo() => new(this);
+    public SwitchToMainThreadAwaitable SwitchTo() => new(this);
 
     /// <summary>Hands the continuation to the main thread's queue, with the caller's execution context when asked.</summary>
     public void Post(Action continuation, bool flowExecutionContext)

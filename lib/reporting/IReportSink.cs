@@ -2,7 +2,7 @@ namespace Plovix.Plovlib;
 
 /// <summary>
 /// Where the reporting calls end: the beacon sender's queue and the debug beacon. Both sit above every folder that
-/// reports, so the library's start-up hands them in.
+/// reports, so the library hands them in as it loads (PlovlibProviders).
 /// </summary>
 internal interface IReportSink
 {

@@ -112,6 +112,15 @@ public sealed class HeadlessHostTests
     }
 
     [Fact]
+    public void AHostWithAnImpossibleScreenFailsAndLeavesRoomForTheNext()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => new HeadlessHost(new HeadlessOptions { ScreenWidth = -1, Device = TestDevice.Phone }));
+
+        using var next = new HeadlessHost(new HeadlessOptions { Device = TestDevice.Phone });
+        Assert.Same(next.Run, Run.Current);
+    }
+
+    [Fact]
     public void APacedRunMovesTheClockWithRealTimeAndQuitsWhenTheGameAsks()
     {
         using var folder = new TempFolder();
@@ -181,13 +190,16 @@ public sealed class HeadlessHostTests
     public void AGameRunLogsWhatGameCodeThrowsAndPlaysOn()
     {
         var host = new HeadlessHost(new HeadlessOptions { Device = TestDevice.Phone, FailOnSurvivedErrors = false });
+        using var log = new LogRecorder("broken in frame");
         ThrowsInUpdate faulty = null!;
         host.Load(() => faulty = new GameObject("faulty").AddComponent<ThrowsInUpdate>());
 
         Assert.Equal(4, host.RunPaced(maxFrames: 4, frameRate: 60, new SteppedPace()));
 
+        // Logged every time, and not kept: a component failing every frame must not fill the memory.
         Assert.Equal(4, faulty.Calls);
-        Assert.Equal(4, host.Run.SurvivedErrors.Count);
+        Assert.Equal(4, log.Lines.Count);
+        Assert.Empty(host.Run.SurvivedErrors);
         Assert.Null(Record.Exception(host.Dispose));
     }
 

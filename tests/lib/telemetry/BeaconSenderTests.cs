@@ -206,7 +206,8 @@ public sealed class BeaconSenderTests : IDisposable
         {
             if (r.Method == "POST" && Interlocked.Increment(ref posts) == 1)
             {
-                release.Wait(TimeSpan.FromSeconds(4));
+                // Held until the test has looked; released in its finally, however long that takes.
+                release.Wait();
             }
 
             return CannedReply.Text(200, "{}");
