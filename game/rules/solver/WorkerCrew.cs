@@ -49,7 +49,11 @@ internal sealed class WorkerCrew : IDisposable
         _error = null;
         _busyThreads = _threads.Length;
         _finished.Reset();
-        _start.Release(_threads.Length);
+        if (_threads.Length > 0)
+        {
+            _start.Release(_threads.Length);
+        }
+
         DoParts(0);
         if (_threads.Length > 0)
         {

@@ -73,6 +73,7 @@ public sealed class GameFrameTests
         bool panelDuringFall = false;
         while (piece.ShouldBeDropping)
         {
+            Assert.True(fall.Count < 600, "still falling after ten seconds");
             Assert.Same(Controller.playerTargetMaterial, piece.Renderer.Materials[1]);
             panelDuringFall |= Panel != null;
             fall.Add(piece.Body.Velocity.Y);
