@@ -3,13 +3,21 @@ namespace Vantor;
 /// <summary>
 /// One HTTP request. Set it up, send it once, and read the outcome when its operation is done: the completion
 /// always arrives on the main thread at a frame's update step, whatever thread the transfer ran on. The response
-/// body is kept in memory, for error statuses too. Dispose it to release it; an unfinished request is aborted.
+/// body is kept in memory, for error statuses too, up to <see cref="MaxResponseBytes"/>. Redirects are followed here,
+/// not by the client, and only to addresses <see cref="WebHostRule"/> accepts. Dispose it to release it; an
+/// unfinished request is aborted.
 /// </summary>
 public sealed class WebRequest : IDisposable
 {
+    /// <summary>The body size a request accepts unless told otherwise.</summary>
+    public const int DefaultMaxResponseBytes = 4 * 1024 * 1024;
+
+    /// <summary>The redirects a request follows unless told otherwise.</summary>
+    public const int DefaultMaxRedirects = 3;
+
     // One client for the whole run, so connections are pooled. Time-outs are per request; cookies are off so that
-    // no request carries state left by another.
-    private static readonly HttpClient Client = new(new SocketsHttpHandler { UseCookies = false })
+    // no request carries state left by another; redirects are followed by hand, so that each target is checked.
+    private static readonly HttpClient Client = new(new SocketsHttpHandler { UseCookies = false, AllowAutoRedirect = false })
     {
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
     };
@@ -23,6 +31,8 @@ public sealed class WebRequest : IDisposable
     private bool _aborted;
     private bool _disposed;
     private int _timeout;
+    private int _maxResponseBytes = DefaultMaxResponseBytes;
+    private int _maxRedirects = DefaultMaxRedirects;
 
     /// <param name="url">An absolute http or https address.</param>
     /// <param name="method">The method's name, e.g. "GET" or "POST".</param>
@@ -58,6 +68,29 @@ public sealed class WebRequest : IDisposable
         }
     }
 
+    /// <summary>The most body bytes read; a longer response fails as <see cref="WebRequestFailure.TooLarge"/>.</summary>
+    public int MaxResponseBytes
+    {
+        get => _maxResponseBytes;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, Array.MaxLength - 1);
+            _maxResponseBytes = value;
+        }
+    }
+
+    /// <summary>How many redirects are followed; one more fails as <see cref="WebRequestFailure.TooManyRedirects"/>.</summary>
+    public int MaxRedirects
+    {
+        get => _maxRedirects;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            _maxRedirects = value;
+        }
+    }
+
     public bool IsDone => _operation?.IsDone == true;
 
     /// <summary>The HTTP status; 0 while in flight or when no response arrived.</summary>
@@ -72,8 +105,14 @@ public sealed class WebRequest : IDisposable
     /// <summary>What went wrong, when one of the error flags is set.</summary>
     public string? Error { get; private set; }
 
+    /// <summary>Why no usable response arrived; <see cref="WebRequestFailure.None"/> unless a network error.</summary>
+    public WebRequestFailure Failure { get; private set; }
+
     /// <summary>The response body; empty until done and after a network error.</summary>
-    public byte[] ResponseBytes { get; private set; } = [];
+    public ReadOnlyMemory<byte> ResponseBytes { get; private set; } = ReadOnlyMemory<byte>.Empty;
+
+    /// <summary>How many bytes of the final response's body were read from the connection, a refused one's too.</summary>
+    public long DownloadedBytes { get; private set; }
 
     /// <summary>Sets a header, replacing an earlier value of the same name (names are not case-sensitive).</summary>
     public void SetRequestHeader(string name, string value)
@@ -99,7 +138,7 @@ public sealed class WebRequest : IDisposable
         }
 
         MainThreadContext mainThread = MainThreadContext.Running ?? throw new InvalidOperationException("No frame loop is running");
-        HttpRequestMessage message = BuildMessage();
+        HttpRequestMessage message = BuildMessage(_uri, _method, UploadData);
         var cancel = new CancellationTokenSource();
         if (_timeout > 0)
         {
@@ -145,12 +184,12 @@ public sealed class WebRequest : IDisposable
         Abort();
     }
 
-    private HttpRequestMessage BuildMessage()
+    private HttpRequestMessage BuildMessage(Uri uri, HttpMethod method, byte[]? body)
     {
-        var message = new HttpRequestMessage(_method, _uri);
-        if (UploadData != null)
+        var message = new HttpRequestMessage(method, uri);
+        if (body != null)
         {
-            message.Content = new ByteArrayContent(UploadData);
+            message.Content = new ByteArrayContent(body);
         }
 
         foreach ((string name, string value) in _headers)
@@ -176,18 +215,9 @@ public sealed class WebRequest : IDisposable
     private async Task TransferAsync(HttpRequestMessage message, CancellationTokenSource cancel, MainThreadContext mainThread)
     {
         Outcome outcome;
-        long status = 0;
         try
         {
-            using (message)
-            {
-                using HttpResponseMessage response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token)
-                    .ConfigureAwait(false);
-                status = (long)response.StatusCode;
-                byte[] body = await response.Content.ReadAsByteArrayAsync(cancel.Token).ConfigureAwait(false);
-                string? error = status >= 400 ? $"HTTP {status} {response.ReasonPhrase}" : null;
-                outcome = new Outcome(status, body, error, IsNetworkError: false);
-            }
+            outcome = await FollowAsync(message, cancel.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException)
         {
@@ -197,11 +227,13 @@ public sealed class WebRequest : IDisposable
                 aborted = _aborted;
             }
 
-            outcome = new Outcome(status, [], aborted ? "Request aborted" : "Request timeout", IsNetworkError: true);
+            outcome = aborted
+                ? Outcome.Failed(WebRequestFailure.Aborted, "Request aborted")
+                : Outcome.Failed(WebRequestFailure.TimedOut, "Request timeout");
         }
         catch (Exception error)
         {
-            outcome = new Outcome(status, [], error.Message, IsNetworkError: true);
+            outcome = Outcome.Failed(WebFailureCause.Of(error), error.Message);
         }
         finally
         {
@@ -215,15 +247,83 @@ public sealed class WebRequest : IDisposable
         mainThread.Post(_ => Finish(outcome), null);
     }
 
+    // Sends, and sends again to each redirect's target while the rule accepts it and the count allows.
+    private async Task<Outcome> FollowAsync(HttpRequestMessage first, CancellationToken cancel)
+    {
+        byte[]? body = UploadData;
+        HttpRequestMessage message = first;
+        for (int redirects = 0; ; redirects++)
+        {
+            HttpRequestMessage sent = message;
+            using (sent)
+            {
+                using HttpResponseMessage response = await Client.SendAsync(sent, HttpCompletionOption.ResponseHeadersRead, cancel)
+                    .ConfigureAwait(false);
+                long status = (long)response.StatusCode;
+                Uri? target = RedirectTarget(response, sent.RequestUri!);
+                if (target == null)
+                {
+                    return await ReadAsync(response, cancel).ConfigureAwait(false);
+                }
+
+                if (!WebHostRule.Accepts(target))
+                {
+                    return Outcome.Failed(
+                        WebRequestFailure.RedirectRefused,
+                        $"A redirect to {target.GetLeftPart(UriPartial.Path)} was not followed: only https, or plain http to this machine, is",
+                        status);
+                }
+
+                if (redirects >= _maxRedirects)
+                {
+                    return Outcome.Failed(WebRequestFailure.TooManyRedirects, $"More than {_maxRedirects} redirects", status);
+                }
+
+                // As browsers do: 307 and 308 repeat the request; the others turn a POST into a GET without a body.
+                bool keepsMethod = status is 307 or 308 || (status != 303 && _method != HttpMethod.Post);
+                message = BuildMessage(target, keepsMethod ? _method : HttpMethod.Get, keepsMethod ? body : null);
+            }
+        }
+    }
+
+    private static Uri? RedirectTarget(HttpResponseMessage response, Uri from)
+    {
+        if ((long)response.StatusCode is not (301 or 302 or 303 or 307 or 308) || response.Headers.Location is not { } location)
+        {
+            return null;
+        }
+
+        return location.IsAbsoluteUri ? location : new Uri(from, location);
+    }
+
+    private async Task<Outcome> ReadAsync(HttpResponseMessage response, CancellationToken cancel)
+    {
+        long status = (long)response.StatusCode;
+        ResponseBodyReader.ReadBody read = await ResponseBodyReader.ReadAsync(response.Content, _maxResponseBytes, cancel).ConfigureAwait(false);
+        if (read.TooLarge)
+        {
+            return Outcome.Failed(WebRequestFailure.TooLarge, $"The response is larger than {_maxResponseBytes} bytes", status, read.Downloaded);
+        }
+
+        string? error = status >= 400 ? $"HTTP {status} {response.ReasonPhrase}" : null;
+        return new Outcome(status, read.Body, error, WebRequestFailure.None, read.Downloaded);
+    }
+
     private void Finish(Outcome outcome)
     {
         ResponseCode = outcome.Status;
         ResponseBytes = outcome.Body;
         Error = outcome.Error;
-        IsNetworkError = outcome.IsNetworkError;
-        IsHttpError = !outcome.IsNetworkError && outcome.Error != null;
+        Failure = outcome.Failure;
+        DownloadedBytes = outcome.Downloaded;
+        IsNetworkError = outcome.Failure != WebRequestFailure.None;
+        IsHttpError = !IsNetworkError && outcome.Error != null;
         _operation!.Complete();
     }
 
-    private readonly record struct Outcome(long Status, byte[] Body, string? Error, bool IsNetworkError);
+    private readonly record struct Outcome(long Status, ReadOnlyMemory<byte> Body, string? Error, WebRequestFailure Failure, long Downloaded)
+    {
+        public static Outcome Failed(WebRequestFailure failure, string error, long status = 0, long downloaded = 0) =>
+            new(status, ReadOnlyMemory<byte>.Empty, error, failure, downloaded);
+    }
 }

@@ -44,7 +44,7 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal("PlainRecorder.LateUpdate", StepRecorder.Journal[completed + 1]);
         Assert.True(request.IsDone);
         Assert.Equal(200, request.ResponseCode);
-        Assert.Equal(Encoding.UTF8.GetBytes("héllo"), request.ResponseBytes);
+        Assert.Equal(Encoding.UTF8.GetBytes("héllo"), request.ResponseBytes.ToArray());
         Assert.False(request.IsNetworkError);
         Assert.False(request.IsHttpError);
         Assert.Null(request.Error);
@@ -68,7 +68,7 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal("application/json", seen.Headers["Content-Type"]);
         Assert.Equal("7", seen.Headers["X-Batch"]);
         Assert.Equal(201, request.ResponseCode);
-        Assert.Empty(request.ResponseBytes);
+        Assert.True(request.ResponseBytes.IsEmpty);
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public sealed class WebRequestTests : IDisposable
         Assert.True(request.IsHttpError);
         Assert.False(request.IsNetworkError);
         Assert.Equal(404, request.ResponseCode);
-        Assert.Equal("no such level", Encoding.UTF8.GetString(request.ResponseBytes));
+        Assert.Equal("no such level", Encoding.UTF8.GetString(request.ResponseBytes.Span));
         Assert.Contains("404", request.Error);
     }
 
@@ -111,7 +111,7 @@ public sealed class WebRequestTests : IDisposable
         Assert.True(request.IsNetworkError);
         Assert.False(request.IsHttpError);
         Assert.Equal(0, request.ResponseCode);
-        Assert.Empty(request.ResponseBytes);
+        Assert.True(request.ResponseBytes.IsEmpty);
         Assert.False(string.IsNullOrEmpty(request.Error));
     }
 
@@ -127,6 +127,7 @@ public sealed class WebRequestTests : IDisposable
             Send(request);
 
             Assert.True(request.IsNetworkError);
+            Assert.Equal(WebRequestFailure.TimedOut, request.Failure);
             Assert.Equal("Request timeout", request.Error);
             Assert.True(clock.Elapsed >= TimeSpan.FromMilliseconds(900), $"ended after {clock.ElapsedMilliseconds} ms");
         }
@@ -155,6 +156,7 @@ public sealed class WebRequestTests : IDisposable
             Assert.Equal("Request aborted", aborted.Error);
             Assert.True(disposed.IsNetworkError);
             Assert.Equal("Request aborted", disposed.Error);
+            Assert.Equal(WebRequestFailure.Aborted, aborted.Failure);
             aborted.Dispose();
         }
         finally
