@@ -59,7 +59,8 @@ public abstract partial class RemoteConfigBase
                 HttpMethod.Get,
                 timeoutMs: RemoteTimeoutMs,
                 name: "RemoteConfig",
-                expectedCodes: new HashSet<long> { ForbiddenStatus }) ?? "";
+                expectedCodes: new HashSet<long> { ForbiddenStatus },
+                maxResponseBytes: ResponseLimits.SettingsFile) ?? "";
             _remoteSimplifiedConfigSettingsJson = json;
             _configLoadTrace.remoteSimplifiedConfigSettingsJson = json;
             ConfigSettings remote = ConfigSettingsFile.Parse(json);

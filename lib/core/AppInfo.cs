@@ -79,8 +79,11 @@ public static class AppInfo
 
     /// <summary>The device as telemetry names it: its kind, model and unique identifier.</summary>
     [MainThreadOnly]
-    public static string DeviceHostname() =>
-        string.Format(CultureInfo.InvariantCulture, "{0}__{1}__{2}", OSUtils.GetDeviceType(), Device.Model, Device.UniqueIdentifier);
+    public static string DeviceHostname() => LoggedHostname() + "__" + Device.UniqueIdentifier;
+
+    /// <summary>The device as logs name it: its kind and model, without the identifier that telemetry carries.</summary>
+    [MainThreadOnly]
+    public static string LoggedHostname() => string.Format(CultureInfo.InvariantCulture, "{0}__{1}", OSUtils.GetDeviceType(), Device.Model);
 
     /// <summary>This run as telemetry names it: the application's start time in Unix ms and the device.</summary>
     public static string RunId() => string.Format(CultureInfo.InvariantCulture, "{0}__{1}", TimeUtils.StartUnixTimeMs, Device.UniqueIdentifier);

@@ -59,7 +59,7 @@ public abstract class KBase<TConfig, TState> : KBase
                 Dictionary<string, object> runStartFields = [];
                 InfraStateLogic.MarkRunStart(runStartFields);
                 BeaconSender.Commons.TakeRunStartFields(runStartFields);
-                DebugX.Log("Hostname: " + AppInfo.hostname);
+                DebugX.Log("Hostname: " + AppInfo.LoggedHostname());
                 CaptureEngineLog();
             }
             catch (Exception error)

@@ -1,12 +1,19 @@
 using System.Globalization;
 
+using Vantor;
+
 namespace Plovix.Plovlib;
 
 /// <summary>
 /// A request that got no usable response, or an error status. The message leaves out the address's query, which may
 /// carry the device's identity.
 /// </summary>
-public class HttpRequestException(string reason, string url, long responseCode, double reqDurationMs)
+public class HttpRequestException(
+    string reason,
+    string url,
+    long responseCode,
+    double reqDurationMs,
+    WebRequestFailure failure = WebRequestFailure.None)
     : Exception(FormatMessage(reason, url, responseCode, reqDurationMs))
 {
     /// <summary>The full request address, query included.</summary>
@@ -17,6 +24,9 @@ public class HttpRequestException(string reason, string url, long responseCode, 
 
     /// <summary>Milliseconds from sending to completion.</summary>
     public double ReqDurationMs { get; } = reqDurationMs;
+
+    /// <summary>Why no usable response arrived; <see cref="WebRequestFailure.None"/> for an error status.</summary>
+    public WebRequestFailure Failure { get; } = failure;
 
     public override string ToString() => GetType().FullName + ": " + Message;
 

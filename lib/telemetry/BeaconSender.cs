@@ -305,7 +305,7 @@ public static class BeaconSender
                 upload = new { beacons = batch, common = CommonsOf(state).Snapshot(), client_sending_time_ms = TimeUtils.UnixTimeMs };
             }
 
-            await HttpUtils.HttpReq(UploadUrl(state), HttpMethod.Post, upload, timeoutMs, "beacon");
+            await HttpUtils.HttpReq(UploadUrl(state), HttpMethod.Post, upload, timeoutMs, "beacon", ResponseLimits.TelemetryAnswer);
         }
         catch (Exception error)
         {

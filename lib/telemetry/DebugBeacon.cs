@@ -35,7 +35,11 @@ internal static class DebugBeacon
     {
         try
         {
-            await HttpUtils.HttpReq<string>(url, name: "DebugBeacon");
+            await HttpUtils.HttpReq<string>(url, name: "DebugBeacon", maxResponseBytes: ResponseLimits.TelemetryAnswer);
+        }
+        catch (HttpRequestException)
+        {
+            // Already logged by the request, once per failing host rather than at every beacon.
         }
         catch (Exception error)
         {

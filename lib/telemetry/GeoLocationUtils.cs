@@ -33,7 +33,11 @@ public static class GeoLocationUtils
         {
             string url = lookup.GeoLocationUrl
                 ?? throw new InvalidOperationException("The geolocation service's address (GeoLocationUtils.GeoLocationUrl) is not set");
-            GeoLocationResponse? response = await HttpUtils.HttpReq<GeoLocationResponse>(url, timeoutMs: TimeoutMs, name: "FetchGeo");
+            GeoLocationResponse? response = await HttpUtils.HttpReq<GeoLocationResponse>(
+                url,
+                timeoutMs: TimeoutMs,
+                name: "FetchGeo",
+                maxResponseBytes: ResponseLimits.Geolocation);
             // An answer without a code is no answer: taking it would report the country as null for the whole run.
             lookup.CountryCode = string.IsNullOrWhiteSpace(response?.cc)
                 ? throw new InvalidDataException("The geolocation answer has no country code")

@@ -156,7 +156,7 @@ public sealed class RemoteConfigRemoteStepTests : IDisposable
     [InlineData(403, null, 0, "config.remote_missing", null)]
     [InlineData(404, null, 0, "config.remote_error", "HTTP error (responseCode: 404")]
     [InlineData(500, null, 0, "config.remote_error", "HTTP error (responseCode: 500")]
-    [InlineData(200, null, 6500, "config.remote_error", "Network error (responseCode: 0")]
+    [InlineData(200, null, 6500, "config.remote_error", "Network error: timed out (responseCode: 0")]
     [InlineData(200, "<html>Service busy</html>", 0, "config.remote_error", "'<' is an invalid start of a value")]
     [InlineData(200, "{\"level_map\": \"fen\"}", 0, "config.remote_error", "Config settings need a \"_version\" text")]
     public void AFailedFetchKeepsTheLocalRecord_IsReportedWithItsCause_AndTheRememberedValuesAreStillWritten(

@@ -25,7 +25,8 @@ public sealed class KBaseStartUpTests : IDisposable
         Assert.Same(state.Infra, KBase.InfraState);
         Assert.Equal((0, 1), (InfraStateLogic.CurrentRunNumber, state.Infra.RunsSeen.Value));
         Assert.Equal((InfraStateLogic.InstallId, 0), (BeaconSender.Commons.install_id, BeaconSender.Commons.run_num));
-        Assert.Single(_run.Log.LinesContaining("Hostname: " + AppInfo.hostname));
+        Assert.Single(_run.Log.LinesContaining("Hostname: " + AppInfo.LoggedHostname()));
+        Assert.Empty(_run.Log.LinesContaining(Device.UniqueIdentifier));
         RecordedSections.AssertRecorded("KBase.EssentialInitEnd.Sync");
         _run.Host.RunUntil(() => _run.DebugBeaconEvents.Contains("app.sanity"));
     }

@@ -64,18 +64,35 @@ public sealed class KBaseTests : IDisposable
         Assert.Equal("-", Assert.Single(_run.DebugBeacons).GetProperty("system").GetString());
     }
 
-    [Theory]
-    [InlineData(false, "Failed to send debug beacon: System.InvalidOperationException: The telemetry endpoint's address (BeaconSender.TelemetryBaseUrl) is not set")]
-    [InlineData(true, "Failed to send debug beacon: Plovix.Plovlib.HttpRequestException: Network error (responseCode: 0")]
-    public void AFailureToSendIsOnlyLoggedAsAWarning(bool withAddress, string expected)
+    [Fact]
+    public void AFailureToSendIsOnlyLoggedAsAWarning()
     {
-        BeaconSender.TelemetryBaseUrl = withAddress ? $"http://127.0.0.1:{LoopbackPorts.Free()}" : null;
+        BeaconSender.TelemetryBaseUrl = null;
 
         KBase.SendDebugBeacon("app.sanity", "info");
         _run.Host.RunUntil(() => _run.Log.LinesContaining("Failed to send debug beacon: ").Count > 0);
 
         (LogKind kind, string message) = Assert.Single(_run.Log.LinesContaining("Failed to send debug beacon: "));
         Assert.Equal(LogKind.Warning, kind);
-        Assert.StartsWith(expected, message);
+        Assert.StartsWith("Failed to send debug beacon: System.InvalidOperationException: The telemetry endpoint's address (BeaconSender.TelemetryBaseUrl) is not set", message);
+    }
+
+    [Fact]
+    public void AnEndpointThatIsDownIsWarnedOnceWithTheCause_ThenCounted_AndTheRunsIdentityStaysOutOfTheLog()
+    {
+        string endpoint = $"http://127.0.0.1:{LoopbackPorts.Free()}";
+        BeaconSender.TelemetryBaseUrl = endpoint;
+
+        KBase.SendDebugBeacon("app.sanity", "info");
+        KBase.SendDebugBeacon("app.sanity", "info");
+        _run.Host.RunUntil(() => _run.Log.LinesContaining(" keep failing: 2 failures in a row").Count > 0);
+
+        (LogKind kind, string message) = Assert.Single(_run.Log.LinesContaining("Failed to send request to "));
+        Assert.Equal(LogKind.Warning, kind);
+        Assert.StartsWith(
+            $"Failed to send request to {endpoint}/p1?__req=: Plovix.Plovlib.HttpRequestException: Network error: connection refused (responseCode: 0, ",
+            message);
+        Assert.Empty(_run.Log.LinesContaining("Failed to send debug beacon: "));
+        Assert.Empty(_run.Log.LinesContaining(TestDevices.Tablet.UniqueIdentifier));
     }
 }

@@ -100,7 +100,8 @@ public sealed class HttpUtilsTests : IDisposable
         Assert.IsAssignableFrom<JsonException>(typed);
         Assert.IsAssignableFrom<JsonException>(untyped);
         Assert.Single(_log.LinesContaining("Failed to send request to " + server.Url + "geo: System.Text.Json.JsonException"));
-        Assert.Single(_log.LinesContaining("Failed to send request to " + server.Url + "p1: System.Text.Json.JsonException"));
+        // The same host again: counted, not logged in full.
+        Assert.Single(_log.LinesContaining(" keep failing: 2 failures in a row, the last: System.Text.Json.JsonException"));
     }
 
     [Theory]
@@ -126,7 +127,8 @@ public sealed class HttpUtilsTests : IDisposable
         {
             (LogKind kind, string message) = Assert.Single(warnings);
             Assert.Equal(LogKind.Warning, kind);
-            Assert.StartsWith($"Failed to send request to {url}: {http} ", message);
+            // The cause is in the message; a stack trace would repeat at every attempt.
+            Assert.Equal($"Failed to send request to {url}: {http}", message);
         }
     }
 
@@ -152,7 +154,8 @@ public sealed class HttpUtilsTests : IDisposable
             Exception error = Failure(HttpUtils.HttpReq<JsonObject>(url, timeoutMs: 1000, name: "Geo"));
 
             HttpRequestException http = Assert.IsType<HttpRequestException>(error);
-            Assert.StartsWith("Network error (responseCode: 0, ", http.Message);
+            Assert.StartsWith("Network error: timed out (responseCode: 0, ", http.Message);
+            Assert.Equal(WebRequestFailure.TimedOut, http.Failure);
             Assert.Equal(0, http.ResponseCode);
             // The time-out never ends a request early; how late it ends depends on the machine's load.
             Assert.True(http.ReqDurationMs >= 900, $"the request ended after {http.ReqDurationMs} ms");
@@ -193,7 +196,7 @@ public sealed class HttpUtilsTests : IDisposable
     }
 
     [Fact]
-    public void AHostThatDoesNotAnswerFailsWithANetworkError_AndTheMessageLeavesOutTheQuery()
+    public void AHostThatDoesNotAnswerFailsWithANetworkError_AndNeitherTheMessageNorTheLogShowsTheQueryValues()
     {
         int port = LoopbackPorts.Free();
         string url = $"http://127.0.0.1:{port}/config/settings.json?device_id=abc123&env=dev";
@@ -203,9 +206,13 @@ public sealed class HttpUtilsTests : IDisposable
         HttpRequestException http = Assert.IsType<HttpRequestException>(error);
         Assert.Equal(url, http.Url);
         Assert.Equal(0, http.ResponseCode);
+        Assert.Equal(WebRequestFailure.Refused, http.Failure);
         string duration = http.ReqDurationMs.ToString(CultureInfo.InvariantCulture);
-        Assert.Equal($"Network error (responseCode: 0, reqDuration: {duration}, url: http://127.0.0.1:{port}/config/settings.json)", http.Message);
-        Assert.Single(_log.LinesContaining("Failed to send request to " + url));
+        Assert.Equal(
+            $"Network error: connection refused (responseCode: 0, reqDuration: {duration}, url: http://127.0.0.1:{port}/config/settings.json)",
+            http.Message);
+        Assert.Single(_log.LinesContaining($"Failed to send request to http://127.0.0.1:{port}/config/settings.json?device_id=&env=: {http}"));
+        Assert.Empty(_log.LinesContaining("abc123"));
     }
 
     private T? Complete<T>(Task<T?> task)
