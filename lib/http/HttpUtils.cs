@@ -131,7 +131,7 @@ public static class HttpUtils
         int failures = _failingHosts.Value.Answered(host);
         if (failures > 0)
         {
-            DebugX.Log(string.Format(CultureInfo.InvariantCulture, "Requests to {0} succeed again after {1} failures", host, failures));
+            DebugX.Log(string.Format(CultureInfo.InvariantCulture, "Requests to {0} are answered again after {1} failures", host, failures));
         }
     }
 

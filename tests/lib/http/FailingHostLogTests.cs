@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 using Gridmoor.TestSupport;
 
 using Vantor;
@@ -34,10 +36,10 @@ public sealed class FailingHostLogTests : IDisposable
         string host = server.Url.TrimEnd('/');
         Assert.Single(_log.LinesContaining("Failed to send request to " + server.Url + "p1?run_id=: "));
         Assert.Equal(
-            [2, 4, 8],
-            _log.LinesContaining($"Requests to {host} keep failing: ").Select(static l => int.Parse(l.Message.Split(": ")[1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture)));
+            ["2", "4", "8"],
+            _log.LinesContaining($"Requests to {host} keep failing: ").Select(static l => Regex.Match(l.Message, @"keep failing: (\d+) failures").Groups[1].Value));
         Assert.All(_log.LinesContaining(" keep failing: "), static l => Assert.Contains("HTTP error (responseCode: 500", l.Message));
-        Assert.Single(_log.LinesContaining($"Requests to {host} succeed again after 9 failures"));
+        Assert.Single(_log.LinesContaining($"Requests to {host} are answered again after 9 failures"));
     }
 
     [Fact]
@@ -55,7 +57,7 @@ public sealed class FailingHostLogTests : IDisposable
         Assert.Single(_log.LinesContaining("Failed to send request to " + down.Url));
         // The expected answer ended the first run of failures, so the next failure is a first one again.
         Assert.Equal(2, _log.LinesContaining("Failed to send request to " + missing.Url).Count);
-        Assert.Single(_log.LinesContaining(missing.Url.TrimEnd('/') + " succeed again after 1 failures"));
+        Assert.Single(_log.LinesContaining(missing.Url.TrimEnd('/') + " are answered again after 1 failures"));
         Assert.Empty(_log.LinesContaining(" keep failing: "));
     }
 
