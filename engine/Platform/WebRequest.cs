@@ -34,6 +34,9 @@ public sealed class WebRequest : IDisposable
     private int _maxResponseBytes = DefaultMaxResponseBytes;
     private int _maxRedirects = DefaultMaxRedirects;
 
+    // The status of the latest response head, kept by the transfer for an error that cuts its body short.
+    private long _transferStatus;
+
     /// <param name="url">An absolute http or https address.</param>
     /// <param name="method">The method's name, e.g. "GET" or "POST".</param>
     public WebRequest(string url, string method = "GET")
@@ -228,12 +231,12 @@ public sealed class WebRequest : IDisposable
             }
 
             outcome = aborted
-                ? Outcome.Failed(WebRequestFailure.Aborted, "Request aborted")
-                : Outcome.Failed(WebRequestFailure.TimedOut, "Request timeout");
+                ? Outcome.Failed(WebRequestFailure.Aborted, "Request aborted", _transferStatus)
+                : Outcome.Failed(WebRequestFailure.TimedOut, "Request timeout", _transferStatus);
         }
         catch (Exception error)
         {
-            outcome = Outcome.Failed(WebFailureCause.Of(error), error.Message);
+            outcome = Outcome.Failed(WebFailureCause.Of(error), error.Message, _transferStatus);
         }
         finally
         {
@@ -260,6 +263,7 @@ public sealed class WebRequest : IDisposable
                 using HttpResponseMessage response = await Client.SendAsync(sent, HttpCompletionOption.ResponseHeadersRead, cancel)
                     .ConfigureAwait(false);
                 long status = (long)response.StatusCode;
+                _transferStatus = status;
                 Uri? target = RedirectTarget(response, sent.RequestUri!);
                 if (target == null)
                 {

@@ -17,15 +17,16 @@ public sealed class WebRequestFailureTests : IDisposable
         _host.Dispose();
     }
 
+    // A status only where a response head arrived before the failure.
     [Theory]
-    [InlineData("nothing listens", WebRequestFailure.Refused)]
-    [InlineData("accepts and never answers", WebRequestFailure.TimedOut)]
-    [InlineData("stops in the middle of the body", WebRequestFailure.TimedOut)]
-    [InlineData("answers with another protocol", WebRequestFailure.NotHttp)]
-    [InlineData("closes without an answer", WebRequestFailure.ConnectionClosed)]
-    [InlineData("speaks plain http to an https request", WebRequestFailure.Tls)]
-    [InlineData("sends endless headers", WebRequestFailure.TooLarge)]
-    public void TheFailureNamesItsCause(string server, WebRequestFailure cause)
+    [InlineData("nothing listens", WebRequestFailure.Refused, 0)]
+    [InlineData("accepts and never answers", WebRequestFailure.TimedOut, 0)]
+    [InlineData("stops in the middle of the body", WebRequestFailure.TimedOut, 200)]
+    [InlineData("answers with another protocol", WebRequestFailure.NotHttp, 0)]
+    [InlineData("closes without an answer", WebRequestFailure.ConnectionClosed, 0)]
+    [InlineData("speaks plain http to an https request", WebRequestFailure.Tls, 0)]
+    [InlineData("sends endless headers", WebRequestFailure.TooLarge, 0)]
+    public void TheFailureNamesItsCause(string server, WebRequestFailure cause, long status)
     {
         using var request = new WebRequest(UrlOf(server)) { Timeout = 1 };
 
@@ -35,6 +36,7 @@ public sealed class WebRequestFailureTests : IDisposable
         Assert.True(request.IsNetworkError, request.Error);
         Assert.False(request.IsHttpError);
         Assert.Equal(cause, request.Failure);
+        Assert.Equal(status, request.ResponseCode);
         Assert.False(string.IsNullOrEmpty(request.Error));
         Assert.True(request.ResponseBytes.IsEmpty);
     }
