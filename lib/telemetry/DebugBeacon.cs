@@ -13,6 +13,10 @@ namespace Plovix.Plovlib;
 /// </summary>
 internal static class DebugBeacon
 {
+    // Nobody waits for a debug beacon, so without a time-out each one sent to an endpoint that hangs would hold a
+    // connection for the rest of the run; failed uploads send one each.
+    private const int TimeoutMs = 5000;
+
     /// <summary>Sends without waiting; a failure is only logged as a warning.</summary>
     [ThreadSafe]
     public static void Send(string @event, string level)
@@ -35,7 +39,7 @@ internal static class DebugBeacon
     {
         try
         {
-            await HttpUtils.HttpReq<string>(url, name: "DebugBeacon", maxResponseBytes: ResponseLimits.TelemetryAnswer);
+            await HttpUtils.HttpReq<string>(url, timeoutMs: TimeoutMs, name: "DebugBeacon", maxResponseBytes: ResponseLimits.TelemetryAnswer);
         }
         catch (HttpRequestException)
         {

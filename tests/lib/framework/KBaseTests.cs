@@ -78,6 +78,25 @@ public sealed class KBaseTests : IDisposable
     }
 
     [Fact]
+    public void ADebugBeaconToAnEndpointThatHangsEndsAtItsTimeOut()
+    {
+        System.Net.Sockets.TcpListener silent = LoopbackPorts.Silent();
+        try
+        {
+            BeaconSender.TelemetryBaseUrl = $"http://127.0.0.1:{silent.Port()}";
+
+            KBase.SendDebugBeacon("app.sanity", "info");
+            _run.Host.RunUntil(() => _run.Log.LinesContaining("Failed to send request to ").Count > 0);
+
+            Assert.Contains("Network error: timed out", Assert.Single(_run.Log.LinesContaining("Failed to send request to ")).Message);
+        }
+        finally
+        {
+            silent.Stop();
+        }
+    }
+
+    [Fact]
     public void AnEndpointThatIsDownIsWarnedOnceWithTheCause_ThenCounted_AndTheRunsIdentityStaysOutOfTheLog()
     {
         string endpoint = $"http://127.0.0.1:{LoopbackPorts.Free()}";
