@@ -56,8 +56,24 @@ public sealed partial class LevelMapManager
         }
     }
 
-    /// <summary>The live list stored on the device for the configured map; null when none is stored.</summary>
-    public LiveLevels? LoadSavedLevels() => StorageUtils.LoadObjectSync<LiveLevels>(StoredLiveLevelsPrefix + ConfiguredMapName);
+    /// <summary>
+    /// The live list stored on the device for the configured map; null when none is stored. A stored file that
+    /// cannot be read is set aside, so it does not keep the player from the shipped list at every start.
+    /// </summary>
+    public LiveLevels? LoadSavedLevels()
+    {
+        string name = StoredLiveLevelsPrefix + ConfiguredMapName;
+        try
+        {
+            return StorageUtils.LoadObjectSync<LiveLevels>(name);
+        }
+        catch (JsonException error)
+        {
+            DebugX.LogWarning("Live levels saved file for '" + ConfiguredMapName + "' cannot be read and is set aside: " + error.Message);
+            StorageUtils.SetAsideSync(name);
+            return null;
+        }
+    }
 
     /// <summary>The built-in file's list for the configured map, or its first map with <paramref name="take_first"/>.</summary>
     public LiveLevels? LoadResourcesLevels(bool take_first)

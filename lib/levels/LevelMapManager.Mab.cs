@@ -31,7 +31,9 @@ public sealed partial class LevelMapManager
     public void MAB_Init()
     {
         _mab_url_base = ConfigStoreBaseUrl + "/" + AppInfo.system_name + "/mab";
-        _mab_map = LoadLevelMap(print: true) ?? [.. Enumerable.Repeat("", NumLevels)];
+        _mab_map = LoadLevelMap(print: true) ?? [];
+        // A map stored before the map grew would end short of its last positions, which could then never be played.
+        _mab_map.AddRange(Enumerable.Repeat("", Math.Max(NumLevels - _mab_map.Count, 0)));
         mab_default_levels = ReadDefaultLevels(RCBase.conf?.mab_default_levels, _level_map_name ?? "");
         for (int n = 1; n <= _mab_map.Count; n++)
         {

@@ -55,6 +55,20 @@ public sealed class LiveLevelsTests : IDisposable
     }
 
     [Fact]
+    public void AStoredListThatCannotBeReadIsSetAside_AndTheShippedListIsUsed()
+    {
+        StorageUtils.SaveObjectJsonSync("{\"ver\": 9, \"levels\": [", "live_levels_live_moor");
+
+        LevelMapManager manager = Start("live_moor");
+
+        Assert.Equal(["A", "B", "C", "D", "E"], manager.GetAllLevelNames());
+        Assert.Equal("resources", manager.LiveLevelsSource);
+        Assert.Null(StorageUtils.LoadObjectJsonSync("live_levels_live_moor"));
+        Assert.True(File.Exists(StorageUtils.GetFilename("live_levels_live_moor") + ".bad"));
+        Assert.Equal("""{"ver":3,"source":"resources"}""", Assert.Single(_run.Beacons("live_levels.init", 1)).GetProperty("data").GetString());
+    }
+
+    [Fact]
     public void AMapInNeitherPlaceFallsBackOnTheShippedFilesFirstMap_WithAWarningAndAnError()
     {
         LevelMapManager manager = Start("live_nowhere");

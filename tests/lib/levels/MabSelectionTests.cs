@@ -225,6 +225,20 @@ public sealed class MabSelectionTests : IDisposable
         Assert.Equal(["m4", "m5"], manager.GetPossibleUnusedLevels().Order());
     }
 
+    [Fact]
+    public void AStoredMapShorterThanTheMapGetsOpenPositionsForTheLevelsAddedSince()
+    {
+        _run.Telemetry.Infra.LevelMapMab.Value = "m1|m2|m3|m5";
+        _run.Reply = request => _run.Held(CannedReply.Text(404, ""));
+        LevelMapManager manager = Start("moor=3");
+
+        _run.Telemetry.Host.RunUntil(() => _run.Asked.Count == 1);
+
+        Assert.Equal(["m1", "m2", "m3", "m5", "", ""], manager.MabMap);
+        Assert.Equal([Path("1", "2_1_is_m1", "3_2_is_m2", "4_3_is_m3", "5_4_is_m5")], _run.Asked);
+        Assert.Contains(manager.GetAndCollapseLevelNameBy1BasedLevelNum(6), new[] { "m4", "m6" });
+    }
+
     // A default position whose own level is used elsewhere takes the nearest unused one before it (after it for the
     // first position).
     [Theory]
