@@ -58,6 +58,20 @@ public sealed class MabSelectionTests : IDisposable
         Assert.Equal("""{"level_num":4,"level_name":"m5","level_map":"moor","source":"mab_cond"}""", chosen.GetProperty("data").GetString());
     }
 
+    [Fact]
+    public void TheChainEndsAtTheMapsLastPosition()
+    {
+        _run.Reply = static _ => LevelsRun.Selection(("f3", 5, 5));
+        LevelMapManager manager = _run.Manager(Config("fen=2", "MAB_fen"), Maps);
+        manager.AwakeInit();
+
+        _run.Telemetry.Host.RunUntil(() => manager.IsLevelNumSet(3));
+        _run.Telemetry.Idle();
+
+        Assert.Equal(["f1", "f2", "f3"], manager.MabMap);
+        Assert.Equal([Path("1", "2_1_is_f1", "3_2_is_f2")], _run.Asked);
+    }
+
     [Theory]
     [InlineData(403)]
     [InlineData(400)]
