@@ -15,6 +15,9 @@ public sealed class Hud
 {
     public const string RestartButton = "Restart.Button";
 
+    /// <summary>The line that tells a desktop player the keys; phones have none to press.</summary>
+    public const string KeysText = "Keys.Text";
+
     private static readonly Vector2 ButtonSize = new(220, 220);
     private const float Edge = 48;
     private const float JumpHeight = 70;
@@ -57,6 +60,14 @@ public sealed class Hud
 
         Text solution = HudLook.CreateText(canvasObject, Game.SolutionText, fontSize: 44, bold: false);
         Place(solution, anchor: new Vector2(0.5f, 1), y: -Edge - 150, height: 130);
+        // The hint text is an experiment: it shows only where the configuration turns hints on.
+        solution.GameObject.AddComponent<ABTextEnabled>().conf_key = nameof(Config.TMP_enable_hints);
+
+        Text keys = HudLook.CreateText(canvasObject, KeysText, fontSize: 32, bold: false);
+        Place(keys, anchor: new Vector2(0.5f, 0), y: Edge + ButtonSize.Y + 24, height: 50);
+        keys.Value = "Arrow keys move   R restarts   N / P next / previous level";
+        OSElementSetActive keysOnDesktop = keys.GameObject.AddComponent<OSElementSetActive>();
+        (keysOnDesktop.Android, keysOnDesktop.iOS) = (false, false);
 
         Button prev = CreateButton(canvasObject, Game.PrevLevelButton, "<", 120, anchor: Vector2.Zero);
         Button restart = CreateButton(canvasObject, RestartButton, "RESTART", 44, anchor: new Vector2(0.5f, 0));

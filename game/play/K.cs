@@ -12,6 +12,11 @@ public sealed class K : KBase<Config, State>
     public const string SystemName = "gridmoor-3d";
     public const string GameName = "Gridmoor";
 
+    /// <summary>
+    /// The built-in live-levels file. Resource names are one flat space, and "levels" is already the catalogue's.
+    /// </summary>
+    public const string LiveLevelsResourceName = "live_levels";
+
     private static readonly RunScoped<BootSettings> _boot = new(static () => new BootSettings());
 
     /// <summary>The deployment this run talks to; set by the scene before <see cref="EssentialInit"/>.</summary>
@@ -50,7 +55,11 @@ public sealed class K : KBase<Config, State>
 
     protected override void AwakeInit()
     {
-        LevelMapManager.Instance = new LevelMapManager(DeclaredLevelMaps);
+        LevelMapManager.Instance = new LevelMapManager(DeclaredLevelMaps)
+        {
+            ConfigStoreBaseUrl = ConfigStoreBaseUrl,
+            LiveLevelsResourceName = LiveLevelsResourceName,
+        };
         LevelMapManager.Instance.AwakeInit();
     }
 

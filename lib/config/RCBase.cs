@@ -29,4 +29,25 @@ public static class RCBase
             return Loader?.GetConfigBase();
         }
     }
+
+    /// <summary>
+    /// The value of the named key of <see cref="conf"/>, untyped; null with no configuration, and null with the
+    /// warning "conf.missing_field" when the configuration type has no such key.
+    /// </summary>
+    public static object? GetValue(string fieldName)
+    {
+        ArgumentNullException.ThrowIfNull(fieldName);
+        if (conf is not { } config)
+        {
+            return null;
+        }
+
+        if (ConfigKeyTable.Of(config.GetType()).Find(fieldName) is not { } key)
+        {
+            PlovixAnalyticsBase.Warn("conf.missing_field", new { fieldName }, urgent: true);
+            return null;
+        }
+
+        return key.GetValue(config);
+    }
 }

@@ -32,6 +32,7 @@ public sealed class GameFixtureBuilder
     private bool _controllerOn = true;
     private string? _remoteSettings;
     private Func<RecordedRequest, CannedReply> _geoLocation = static _ => LoopbackBackend.Country("NZ");
+    private Func<RecordedRequest, CannedReply?>? _storeFiles;
 
     internal GameFixtureBuilder(IReadOnlyList<string>? playMap)
     {
@@ -106,6 +107,16 @@ public sealed class GameFixtureBuilder
         return this;
     }
 
+    /// <summary>
+    /// How the configuration store answers for its other files (the live-levels file, the level selection service);
+    /// null from <paramref name="respond"/>, or no answer set, is a 404.
+    /// </summary>
+    public GameFixtureBuilder WithStoreFiles(Func<RecordedRequest, CannedReply?> respond)
+    {
+        _storeFiles = respond;
+        return this;
+    }
+
     /// <summary>What the geolocation service answers ("NZ" unless told).</summary>
     public GameFixtureBuilder WithCountry(string code) => WithGeoLocation(_ => LoopbackBackend.Country(code));
 
@@ -139,7 +150,7 @@ public sealed class GameFixtureBuilder
             throw new InvalidOperationException("Remote settings need the backend: an offline run has no configuration store");
         }
 
-        LoopbackBackend? backend = _online ? new LoopbackBackend(_remoteSettings, _geoLocation) : null;
+        LoopbackBackend? backend = _online ? new LoopbackBackend(_remoteSettings, _geoLocation, _storeFiles) : null;
         try
         {
             GameSceneSettings scene = SceneSettings(backend);

@@ -16,11 +16,12 @@ public sealed class LoopbackBackend : IDisposable
 
     /// <param name="remoteSettings">The settings file the store serves; null answers 404 (no remote settings).</param>
     /// <param name="geoLocation">How the geolocation service answers a request for the country.</param>
-    public LoopbackBackend(string? remoteSettings, Func<RecordedRequest, CannedReply> geoLocation)
+    /// <param name="storeFiles">How the store answers for anything but the settings file; null answers 404.</param>
+    public LoopbackBackend(string? remoteSettings, Func<RecordedRequest, CannedReply> geoLocation, Func<RecordedRequest, CannedReply?>? storeFiles = null)
     {
         ConfigStore = new LoopbackHttpServer(request => remoteSettings != null && request.PathAndQuery.StartsWith(ConfigPath + "?", StringComparison.Ordinal)
             ? CannedReply.Text(200, remoteSettings)
-            : CannedReply.Text(404, ""));
+            : storeFiles?.Invoke(request) ?? CannedReply.Text(404, ""));
         Telemetry = new LoopbackHttpServer(static request => request.PathAndQuery.StartsWith(UploadPath, StringComparison.Ordinal)
             ? CannedReply.Text(200, "{}")
             : CannedReply.Text(404, ""));

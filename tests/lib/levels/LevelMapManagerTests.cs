@@ -28,10 +28,8 @@ public sealed class LevelMapManagerTests : IDisposable
 
     [Theory]
     [InlineData("nosuchmap")]
-    [InlineData("MAB_fen")]
-    [InlineData("live_fen")]
     [InlineData(null)]
-    public void AMapNotServedFallsBackToTheFirstMap_KeepingTheConfiguredName(string? configured)
+    public void AnUnknownMapFallsBackToTheFirstMap_KeepingTheConfiguredName(string? configured)
     {
         LevelMapManager manager = Choose(configured);
 
