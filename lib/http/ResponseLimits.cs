@@ -10,7 +10,7 @@ public static class ResponseLimits
     public const int SettingsFile = 1024 * 1024;
 
     /// <summary>The live-levels file: per map a version and a list of level names.</summary>
-    public const int LiveLevels = 1024 * 1024;
+    public const int LiveLevelsFile = 1024 * 1024;
 
     /// <summary>A remote level selection: per level name two counts.</summary>
     public const int LevelSelection = 256 * 1024;

@@ -189,7 +189,7 @@ public sealed partial class LevelMapManager
         try
         {
             string url = _levels_url ?? throw new InvalidOperationException("The live levels have not been initialised");
-            string text = await TimedRequest.GetText(url, RequestTimeoutMs, "LevelMapManager.RequestRemoteLevels");
+            string text = await TimedRequest.GetText(url, RequestTimeoutMs, ResponseLimits.LiveLevelsFile, "LevelMapManager.RequestRemoteLevels");
             if (ParseLevels(text, "remote", take_first: false) is not { } remote)
             {
                 DebugX.Log("live_levels map " + map + " not found in remote file");

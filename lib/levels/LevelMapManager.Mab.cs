@@ -81,12 +81,12 @@ public sealed partial class LevelMapManager
             if (!_mabJsonCache.TryGetValue(url, out JsonElement levels))
             {
                 _mab_curr_level_request = level_num;
-                DebugX.Log(string.Format(CultureInfo.InvariantCulture, "MAB requesting level {0} with url: {1}", level_num, url));
+                DebugX.Log(string.Format(CultureInfo.InvariantCulture, "MAB requesting level {0} with url: {1}", level_num, LoggedAddress.Of(url)));
                 long startedMs = TimeUtils.UnixTimeMs;
                 string text;
                 try
                 {
-                    text = await TimedRequest.GetText(url, RequestTimeoutMs, "LevelMapManager.MAB_Fetch", expectedCodes);
+                    text = await TimedRequest.GetText(url, RequestTimeoutMs, ResponseLimits.LevelSelection, "LevelMapManager.MAB_Fetch", expectedCodes);
                 }
                 catch (HttpRequestException failure)
                 {
