@@ -20,6 +20,7 @@ public sealed class BoardSnapshot
 
     public int MaxHeight => Grid.SelectMany(row => row).Max(cell => cell.Y);
 
+    /// <exception cref="FormatException">The floor string has no rows, or a row without a whole cell.</exception>
     public BoardSnapshot(string floorStr)
     {
         Grid = Parse(floorStr);
@@ -48,10 +49,10 @@ public sealed class BoardSnapshot
         return text.ToString();
     }
 
-    /// <summary>The cells that pieces start on, row by row and left to right.</summary>
     /// <summary>Whether every cell can be named by a <see cref="Position"/>, as the solver needs.</summary>
     public bool FitsPositions => XSize <= MaxSizeForPositions && ZSize <= MaxSizeForPositions;
 
+    /// <summary>The cells that pieces start on, row by row and left to right.</summary>
     public Position[] GetPlayerPositions()
     {
         if (!FitsPositions)
@@ -121,16 +122,19 @@ public sealed class BoardSnapshot
         }
     }
 
-    // Pieces never climb, so nothing higher than the highest starting piece can be reached.
+    // Pieces never climb, so nothing higher than the highest starting piece can be reached. Heights are compared as
+    // they print, a height below 0 as 0: otherwise a grid read back from its own print could gain marks.
     private static void MarkCellsAboveAllPieces(List<List<Cell>> grid)
     {
-        int highestPiece = grid.SelectMany(row => row).Max(cell => cell.HasPlayer ? cell.Y : -1);
+        int highestPiece = grid.SelectMany(row => row).Max(cell => cell.HasPlayer ? PrintedHeight(cell) : -1);
         foreach (Cell cell in grid.SelectMany(row => row))
         {
-            if (cell.Y > highestPiece)
+            if (PrintedHeight(cell) > highestPiece)
             {
                 cell.IsUnreachable = true;
             }
         }
     }
+
+    private static int PrintedHeight(Cell cell) => Math.Max(cell.Y, 0);
 }

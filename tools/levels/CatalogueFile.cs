@@ -13,5 +13,5 @@ internal static class CatalogueFile
 
     /// <summary>The catalogue text, or null when the game's embedded catalogue is missing.</summary>
     public static string? Read(string? file, TextReader stdin) =>
-        file == null ? Levels.ReadCatalogueText() : FloorFile.Read(file, stdin);
+        file == null ? Levels.ReadCatalogueText() : FloorFile.Read(file, stdin, InputLimits.MaxCatalogueChars);
 }

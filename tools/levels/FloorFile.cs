@@ -1,15 +1,15 @@
 namespace SpecificGame.LevelTool;
 
-/// <summary>Reads the floor string a command works on.</summary>
+/// <summary>Reads the floor string or catalogue a command works on, from a file or standard input.</summary>
 internal static class FloorFile
 {
     public const string StandardInput = "-";
 
-    public static string Read(string file, TextReader stdin)
+    public static string Read(string file, TextReader stdin, int maxChars = InputLimits.MaxFloorChars)
     {
         if (file == StandardInput)
         {
-            return stdin.ReadToEnd();
+            return BoundedText.Read(stdin, maxChars, "Standard input");
         }
 
         // Reading a folder fails with "access denied", which would send the designer after permissions.
@@ -20,7 +20,8 @@ internal static class FloorFile
 
         try
         {
-            return File.ReadAllText(file);
+            using var reader = new StreamReader(file);
+            return BoundedText.Read(reader, maxChars, $"\"{file}\"");
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException)
         {

@@ -3,16 +3,21 @@ using System.Text.Json;
 namespace SpecificGame.LevelTool;
 
 /// <summary>
-/// Answers cases read from standard input, one JSON object a line, with one line each in the same
-/// order; a case that fails answers an error and the next one still runs.
+/// Answers cases read from standard input, one JSON object a line, with one line each in the same order; a line that
+/// cannot be read or answered answers an error and the next one still runs.
 /// </summary>
 internal static class JsonlBatch
 {
     public static void Run(TextReader stdin, TextWriter stdout, Func<JsonElement, string> answer)
     {
-        while (stdin.ReadLine() is { } line)
+        var lines = new CaseLines(stdin, InputLimits.MaxCaseChars);
+        while (lines.TryRead(out string? line))
         {
-            if (!string.IsNullOrWhiteSpace(line))
+            if (line == null)
+            {
+                stdout.Write(Json.Error($"The case is longer than {InputLimits.MaxCaseChars} characters") + "\n");
+            }
+            else if (!string.IsNullOrWhiteSpace(line))
             {
                 stdout.Write(AnswerOne(line, answer) + "\n");
             }
@@ -27,16 +32,27 @@ internal static class JsonlBatch
             throw new InputException($"The case has no \"{name}\" member");
         }
 
-        return value.ValueKind == JsonValueKind.String
-            ? value.GetString()!
-            : throw new InputException($"The \"{name}\" member is not a string");
+        if (value.ValueKind != JsonValueKind.String)
+        {
+            throw new InputException($"The \"{name}\" member is not a string");
+        }
+
+        try
+        {
+            return value.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            // JSON lets an escape name half of a character pair alone, which no text can hold.
+            throw new InputException($"The \"{name}\" member is not valid text: it holds an unpaired surrogate escape");
+        }
     }
 
     private static string AnswerOne(string line, Func<JsonElement, string> answer)
     {
         try
         {
-            using var document = JsonDocument.Parse(line);
+            using JsonDocument document = ParseCase(line);
             return document.RootElement.ValueKind == JsonValueKind.Object
                 ? answer(document.RootElement)
                 : Json.Error("The case is not a JSON object");
@@ -48,6 +64,19 @@ internal static class JsonlBatch
         catch (InputException error)
         {
             return Json.Error(error.Message);
+        }
+    }
+
+    private static JsonDocument ParseCase(string line)
+    {
+        try
+        {
+            return JsonDocument.Parse(line);
+        }
+        catch (ArgumentException)
+        {
+            // Only a line holding half of a character pair cannot be turned into the bytes the parser reads.
+            throw new InputException("The case is not valid text: it holds an unpaired surrogate");
         }
     }
 }

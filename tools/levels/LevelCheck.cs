@@ -38,35 +38,34 @@ internal sealed class LevelCheck
     {
         var check = new LevelCheck(record);
         string name = record.Level.Name;
-        check.Problems.AddRange(GridRowProblems(name, record.GridRows));
+        IEnumerable<string> found = FloorChecks.Problems(record.GridRows)
+            .Concat(RowShapeProblems(record.GridRows))
+            .Concat(SettingRanges.Problems(record.Level));
+        check.Problems.AddRange(found.Select(problem => $"Level \"{name}\": {problem}"));
         if (check.Rows > MaxRows || check.Columns > MaxColumns)
         {
             check.Problems.Add(
                 $"Level \"{name}\" is {check.Rows} x {check.Columns}; a grid is at most {MaxRows} x {MaxColumns}");
         }
 
-        check.Problems.AddRange(SolutionProblems(record.Level, check.Result));
+        // A grid too large to address is not searched, and the size problem above already says so.
+        if (record.Level.Bs.FitsPositions)
+        {
+            check.Problems.AddRange(SolutionProblems(record.Level, check.Result));
+        }
+
         return check;
     }
 
-    // The grid parser takes any height character by its code and pads short rows with holes, so a typo
-    // would silently become a different level; the rows as written show it.
-    private static IEnumerable<string> GridRowProblems(string name, IReadOnlyList<string> rows)
+    // The parser pads short rows with holes and drops a trailing odd character, so a slip of the keyboard would
+    // silently become a different level; the rows as written show it.
+    private static IEnumerable<string> RowShapeProblems(IReadOnlyList<string> rows)
     {
         for (int x = 0; x < rows.Count; x++)
         {
-            for (int z = 0; 2 * z < rows[x].Length; z++)
-            {
-                char height = rows[x][2 * z];
-                if (!Cell.IsHeightChar(height))
-                {
-                    yield return $"Level \"{name}\": cell [{x}, {z}] has the height '{height}'; a height is '_' or a digit";
-                }
-            }
-
             if (rows[x].Length % 2 != 0)
             {
-                yield return $"Level \"{name}\": grid row {x} has an odd number of characters ({rows[x].Length}), "
+                yield return $"grid row {x} has an odd number of characters ({rows[x].Length}), "
                     + "so its last one is not a cell";
             }
         }
@@ -74,7 +73,7 @@ internal sealed class LevelCheck
         if (rows.Select(row => row.Length).Distinct().Count() > 1)
         {
             string lengths = string.Join(", ", rows.Select(row => row.Length.ToString(CultureInfo.InvariantCulture)));
-            yield return $"Level \"{name}\": its grid rows differ in length ({lengths} characters)";
+            yield return $"its grid rows differ in length ({lengths} characters)";
         }
     }
 

@@ -5,6 +5,12 @@ internal static class MoveLetters
 {
     public static List<Direction> Parse(string moves)
     {
+        if (moves.Length > InputLimits.MaxMoves)
+        {
+            throw new InputException(
+                $"The moves are {moves.Length} letters long; at most {InputLimits.MaxMoves} are played at once");
+        }
+
         var dirs = new List<Direction>(moves.Length);
         for (int i = 0; i < moves.Length; i++)
         {

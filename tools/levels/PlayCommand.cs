@@ -47,21 +47,33 @@ internal sealed class PlayCommand : ICommand
         return Json.Object(("steps", Json.Array(steps)));
     }
 
-    // Checks the floor and every letter before the first swipe, so bad input leaves no partial output.
+    // Checks the floor, every letter and the size of the report before the first swipe, so bad input leaves no
+    // partial output.
     private static List<string> Play(string name, string floor, string moves)
     {
-        FloorText.Parse(floor);
+        BoardSnapshot bs = FloorText.Parse(floor);
         List<Direction> dirs = MoveLetters.Parse(moves);
+        long boxes = bs.Grid.Sum(row => row.Count(cell => cell.HasPlayer));
+        if (boxes * dirs.Count > InputLimits.MaxReportedPositions)
+        {
+            throw new InputException(
+                $"{boxes} boxes and {dirs.Count} swipes would report {boxes * dirs.Count} box positions; "
+                + $"at most {InputLimits.MaxReportedPositions} are reported at once");
+        }
+
         var board = new Board(new Level(name, floor));
-        return [.. dirs.Select(dir => Step(board, dir))];
+        Dictionary<PlayerData, int> numbers = board.PlayerDatas
+            .Select((piece, i) => (piece, i))
+            .ToDictionary(numbered => numbered.piece, numbered => numbered.i);
+        return [.. dirs.Select(dir => Step(board, numbers, dir))];
     }
 
-    private static string Step(Board board, Direction dir)
+    private static string Step(Board board, Dictionary<PlayerData, int> numbers, Direction dir)
     {
         List<PlayerMove> moved = board.MakeMove(dir);
         return Json.Object(
             ("dir", Json.Str(dir.ToString())),
-            ("moved", Json.Array(moved.Select(move => Json.Int(board.PlayerDatas.IndexOf(move.PlayerData))))),
+            ("moved", Json.Array(moved.Select(move => Json.Int(numbers[move.PlayerData])))),
             ("pieces", Json.Array(board.PlayerDatas.Select(piece => Json.Array([Json.Int(piece.X), Json.Int(piece.Z)])))),
             ("won", Json.Bool(board.IsLevelWon)),
             ("lost", Json.Bool(board.IsLevelLost)),

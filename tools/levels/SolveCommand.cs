@@ -61,7 +61,6 @@ internal sealed class SolveCommand : ICommand
     private static string Solve(string floor, int maxStates)
     {
         BoardSnapshot bs = FloorText.Parse(floor);
-        CheckPiecesAddressable(bs);
         var stopwatch = Stopwatch.StartNew();
         SolveResult result = Solver.Solve(bs, maxStates, CancellationToken.None, progress: null);
         stopwatch.Stop();
@@ -77,19 +76,5 @@ internal sealed class SolveCommand : ICommand
             ? Json.Null
             : Json.Array(result.Solution.Select(dir => Json.Str(dir.ToString())));
         return Json.Object(("solution", solution), ("searched", searched), ("ms", ms));
-    }
-
-    // The search addresses pieces by the grid's own positions, which cannot reach every cell of a very large grid;
-    // asking the grid first turns that into an input error instead of a failure inside the search.
-    private static void CheckPiecesAddressable(BoardSnapshot bs)
-    {
-        try
-        {
-            bs.GetPlayerPositions();
-        }
-        catch (InvalidOperationException error)
-        {
-            throw new InputException(error.Message);
-        }
     }
 }

@@ -45,7 +45,9 @@ public class CheckTests
         { "Fan", "1p1_1t\n1_", "Level \"Fan\": its grid rows differ in length (6, 2 characters)" },
         { "Fan", "1p1_1t1", "Level \"Fan\": grid row 0 has an odd number of characters (7), so its last one is not a cell" },
         { "Fan", "1p\n" + string.Concat(Enumerable.Repeat("1_\n", 11)) + "1t", "Level \"Fan\" is 13 x 1; a grid is at most 12 x 12" },
-        { "Fan", "1p1t" + string.Concat(Enumerable.Repeat("1_", 254)), "Level \"Fan\" is too large to solve" },
+        { "Fan", "1p1t" + string.Concat(Enumerable.Repeat("1_", 254)), "Level \"Fan\": the grid has 1 row and 256 columns; a grid has at most 255 rows and 255 columns" },
+        { "Fan", "1p1x1t", "Level \"Fan\": cell [0, 1] has the marker 'x'; a marker is one of _ptPlu" },
+        { "Fan", "1p1_1t\n1_1\u001b1_", "Level \"Fan\": cell [1, 1] has the marker U+001B; a marker is one of _ptPlu" },
     };
 
     [Theory]
