@@ -69,6 +69,8 @@ int RunInWindow()
     using (host)
     {
         host.Load(() => GameScene.Compose(scene));
+        using var signals = TerminationSignals.ForRunningHost();
+        var uploads = new QuitUploads();
         try
         {
             host.Run(options.Frames);
@@ -79,6 +81,9 @@ int RunInWindow()
             Console.Error.WriteLine($"error: {error.Message}");
             return RunError;
         }
+
+        // An upload still unanswered at the limit is given up: the quit has saved everything else.
+        host.FinishAfterQuit(uploads.Sent, QuitUploads.Limit);
     }
 
     return 0;
@@ -109,14 +114,11 @@ int RunHeadless()
 
     using (host)
     {
-        // Ctrl+C ends the run as a player closing the game would, so progress is saved.
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            Application.Quit();
-        };
         host.Load(() => GameScene.Compose(scene));
+        using var signals = TerminationSignals.ForRunningHost();
+        var uploads = new QuitUploads();
         host.RunPaced(options.Frames, FrameRate);
+        host.FinishAfterQuit(uploads.Sent, QuitUploads.Limit);
     }
 
     return 0;
