@@ -68,9 +68,10 @@ int RunInWindow()
 
     using (host)
     {
-        host.Load(() => GameScene.Compose(scene));
+        // From here on a signal ends the run as closing the window does, even while the scene is being made.
         using var signals = TerminationSignals.ForRunningHost();
         var uploads = new QuitUploads();
+        host.Load(() => GameScene.Compose(scene));
         try
         {
             host.Run(options.Frames);
@@ -114,9 +115,10 @@ int RunHeadless()
 
     using (host)
     {
-        host.Load(() => GameScene.Compose(scene));
+        // From here on a signal ends the run as closing the window does, even while the scene is being made.
         using var signals = TerminationSignals.ForRunningHost();
         var uploads = new QuitUploads();
+        host.Load(() => GameScene.Compose(scene));
         host.RunPaced(options.Frames, FrameRate);
         host.FinishAfterQuit(uploads.Sent, QuitUploads.Limit);
     }
