@@ -68,6 +68,9 @@ int RunInWindow()
 
     using (host)
     {
+        // From here on a signal ends the run as closing the window does, even while the scene is being made.
+        using var signals = TerminationSignals.ForRunningHost();
+        var uploads = new QuitUploads();
         host.Load(() => GameScene.Compose(scene));
         try
         {
@@ -79,6 +82,9 @@ int RunInWindow()
             Console.Error.WriteLine($"error: {error.Message}");
             return RunError;
         }
+
+        // An upload still unanswered at the limit is given up: the quit has saved everything else.
+        host.FinishAfterQuit(uploads.Sent, QuitUploads.Limit);
     }
 
     return 0;
@@ -109,14 +115,12 @@ int RunHeadless()
 
     using (host)
     {
-        // Ctrl+C ends the run as a player closing the game would, so progress is saved.
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            Application.Quit();
-        };
+        // From here on a signal ends the run as closing the window does, even while the scene is being made.
+        using var signals = TerminationSignals.ForRunningHost();
+        var uploads = new QuitUploads();
         host.Load(() => GameScene.Compose(scene));
         host.RunPaced(options.Frames, FrameRate);
+        host.FinishAfterQuit(uploads.Sent, QuitUploads.Limit);
     }
 
     return 0;

@@ -108,6 +108,12 @@ public sealed class WindowHost : IDisposable
         return frames;
     }
 
+    /// <summary>
+    /// After <see cref="Run"/>: lets what the quit set going end, such as the last telemetry upload, while the window
+    /// is still open; at most <paramref name="limit"/>. Returns whether the work ended.
+    /// </summary>
+    public bool FinishAfterQuit(Task work, TimeSpan limit) => _runtime.FinishAfterQuit(work, limit);
+
     public void Dispose()
     {
         if (_isDisposed)

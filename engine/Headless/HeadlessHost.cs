@@ -171,6 +171,9 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>An orderly quit, as when the player closes the game.</summary>
     public void Quit() => _runtime.Quit();
 
+    /// <inheritdoc cref="Runtime.FinishAfterQuit"/>
+    public bool FinishAfterQuit(Task work, TimeSpan limit) => _runtime.FinishAfterQuit(work, limit);
+
     /// <summary>Ends the run; a test host then fails if game code threw errors that nobody took.</summary>
     public void Dispose()
     {

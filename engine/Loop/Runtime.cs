@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Vantor;
 
 /// <summary>
@@ -13,6 +15,8 @@ namespace Vantor;
 /// </remarks>
 public sealed class Runtime : IDisposable
 {
+    private static readonly TimeSpan _quitWorkSlice = TimeSpan.FromMilliseconds(10);
+
     private readonly RuntimeSettings _settings;
     private readonly MainThreadContext _context = new();
     private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
@@ -139,6 +143,37 @@ public sealed class Runtime : IDisposable
         Application.RaiseQuitting();
         Scene.DestroyAll();
         Preferences.Save();
+    }
+
+    /// <summary>
+    /// After <see cref="Quit"/>: goes on running the work posted to the main thread until <paramref name="work"/> has
+    /// ended or <paramref name="limit"/> of real time has passed, so that what the quit set going (a last upload) can
+    /// end before the process does. Returns whether the work ended.
+    /// </summary>
+    public bool FinishAfterQuit(Task work, TimeSpan limit)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        AssertMainThread();
+        if (!_hasQuit)
+        {
+            throw new InvalidOperationException("The run has not quit");
+        }
+
+        var waited = Stopwatch.StartNew();
+        while (!work.IsCompleted)
+        {
+            TimeSpan left = limit - waited.Elapsed;
+            if (left <= TimeSpan.Zero)
+            {
+                return false;
+            }
+
+            // In slices: work may also end on another thread, without posting anything.
+            _context.WaitForPost(left < _quitWorkSlice ? left : _quitWorkSlice);
+            _context.RunPending();
+        }
+
+        return true;
     }
 
     /// <summary>Waits for work posted to the main thread, so a host with nothing to do can sleep.</summary>

@@ -142,13 +142,13 @@ public sealed partial class Game
         return state.SkippedLevels.GetValue(n) ? " (SKIPPED)" : "";
     }
 
-    // Keeps the active level number on a level the player may play: a won or skipped level of the map stays,
-    // anything else starts again from level 1.
-    private static void NormaliseActiveLevelNum()
+    // The game opens where the player left off: on a level of the map that is unlocked, or that was won or
+    // skipped already. Anything else starts again from level 1.
+    private void NormaliseActiveLevelNum()
     {
         State state = K.State;
         int n = ActiveLevelNum.Value;
-        bool reached = state.WonLevels.GetValue(n) > 0 || state.SkippedLevels.GetValue(n);
+        bool reached = IsLevelUnlocked(n) || state.WonLevels.GetValue(n) > 0 || state.SkippedLevels.GetValue(n);
         if (!reached || n < 1 || n > LevelMaps.NumLevels)
         {
             ActiveLevelNum.Value = 1;

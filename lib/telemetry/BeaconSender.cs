@@ -115,6 +115,30 @@ public static class BeaconSender
     }
 
     /// <summary>
+    /// Uploads every queued beacon, after the upload already on its way, if any: what the application's last moments
+    /// wait for, since a plain <see cref="Flush"/> returns while an earlier upload is still in flight. Ends at once
+    /// when the sender is not activated.
+    /// </summary>
+    [ThreadSafe]
+    public static async Task FlushAll()
+    {
+        SenderState state = _state.Value;
+        await AsyncUtils.SwitchToMainThread();
+        if (!state.IsActivated)
+        {
+            return;
+        }
+
+        // The upload in flight holds the lock until it is answered.
+        await state._flushCriticalSectionSemaphore.WaitAsync();
+        state._flushCriticalSectionSemaphore.Release();
+        while (state.IsActivated && !state._beaconQueue.IsEmpty)
+        {
+            await Flush();
+        }
+    }
+
+    /// <summary>
     /// Logs a failure of the beacon path as an admin-log error and sends it as a debug beacon, never as a queued
     /// beacon, so that a broken upload path cannot feed itself.
     /// </summary>

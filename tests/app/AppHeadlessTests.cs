@@ -14,7 +14,7 @@ public sealed class AppHeadlessTests
     {
         using var folder = new TempFolder();
 
-        // The second level of the built-in level map; not won, so the next run goes back to level 1.
+        // The second level of the built-in level map: locked while level 1 is not won, so the next run goes back to level 1.
         ProcessResult first = Run(folder, "--level", "QEL03");
         JsonElement afterFirst = Prefs(folder);
         ProcessResult second = Run(folder);

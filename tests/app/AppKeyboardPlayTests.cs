@@ -2,8 +2,6 @@ using System.Text.Json;
 
 using Gridmoor.TestSupport;
 
-using SpecificGame;
-
 namespace Gridmoor.Desktop.Tests;
 
 /// <summary>
@@ -16,9 +14,6 @@ public sealed class AppKeyboardPlayTests(XvfbDisplay display) : IClassFixture<Xv
     // a player closing the window would, saving the progress.
     private const int Frames = 900;
 
-    // The level map the built-in settings choose.
-    private const string BuiltInLevelMap = "joint_new";
-
     private static readonly TimeSpan _windowLimit = TimeSpan.FromSeconds(30);
 
     [Fact]
@@ -26,7 +21,7 @@ public sealed class AppKeyboardPlayTests(XvfbDisplay display) : IClassFixture<Xv
     {
         var xdotool = new Xdotool(display);
         using var folder = new TempFolder();
-        string[] keys = [.. FirstLevelSolution().Select(KeyName)];
+        IReadOnlyList<string> keys = FirstLevel.SolutionKeys();
 
         Task<ProcessResult> run = Task.Run(() => ProgramRun.RunDotnet(
             Path.Combine(AppContext.BaseDirectory, "Gridmoor.Desktop.dll"),
@@ -56,22 +51,6 @@ public sealed class AppKeyboardPlayTests(XvfbDisplay display) : IClassFixture<Xv
         Assert.Equal(1, JsonSerializer.Deserialize<Dictionary<string, int>>(wonLevels)!["1"]);
         Assert.Equal(1, prefs.RootElement.GetProperty("game.points").GetInt32());
     }
-
-    private static IReadOnlyList<Direction> FirstLevelSolution()
-    {
-        Level first = Levels.GetLevelByName(LevelMaps.BuiltIn[BuiltInLevelMap][0]);
-        Task<SolveResult> solve = first.Solve(runOnWorkerThread: false, CancellationToken.None, progress: null);
-        return Finished(solve).Solution ?? throw new InvalidOperationException("The first level has no solution");
-    }
-
-    private static string KeyName(Direction direction) => direction switch
-    {
-        Direction.Up => "Up",
-        Direction.Down => "Down",
-        Direction.Left => "Left",
-        Direction.Right => "Right",
-        _ => throw new ArgumentOutOfRangeException(nameof(direction), direction, null),
-    };
 
     private static string WaitForWindow(Xdotool xdotool, Task<ProcessResult> run)
     {

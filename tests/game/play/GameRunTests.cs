@@ -36,10 +36,10 @@ public sealed class GameRunTests
         Assert.Empty(run.Exceptions);
     }
 
-    // The game resumes only at a level the player has won or skipped; any other level sends them back to level 1.
+    // The game resumes on the level the player left, won or not: winning level 1 unlocked level 2.
     [Theory]
     [InlineData(true, 2, "LEVEL 2 (COMPLETED)", 2)]
-    [InlineData(false, 1, "LEVEL 1 (COMPLETED)", 1)]
+    [InlineData(false, 2, "LEVEL 2", 1)]
     public void ASecondRunOnTheSameDataResumesWithThePointsOfTheFirst(bool winLevel2, int resumedLevel, string title, int points)
     {
         using var data = new TempFolder();
@@ -65,7 +65,8 @@ public sealed class GameRunTests
         Assert.Equal(points, GameState.Points.Value);
         Assert.Equal(1, GameState.WonLevels.GetValue(1));
         Assert.Equal(winLevel2 ? 1 : 0, GameState.WonLevels.GetValue(2));
-        Assert.True(NextLevel.Interactable);
+        Assert.Equal(winLevel2, NextLevel.Interactable);
+        Assert.True(PrevLevel.Interactable);
         second.WaitForBeacon("level.ready");
         Assert.DoesNotContain("app.first_open", second.Backend.Events);
     }
