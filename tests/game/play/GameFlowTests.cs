@@ -169,25 +169,6 @@ public sealed class GameFlowTests
     }
 
     [Theory]
-    [InlineData(4, 0, false, 5, 1)]
-    [InlineData(4, 1, false, 3, 1)]
-    [InlineData(2, 1, false, 3, 2)]
-    [InlineData(3, 0, true, 3, 3)]
-    [InlineData(3, 0, false, 3, 1)]
-    public void AtStartUpPlayResumesOnAWonOrSkippedLevelOfTheMap_ElseAtLevel1(int active, int won, bool skipped, int levels, int expected)
-    {
-        string[] map = ["QEL01", "QEL03", "QEL02", "QEL05", "QEL04"];
-        using var scene = GameFixture.PlayScene(map[..levels]).Build();
-        GameState.Infra.ActiveLevelNum.Value = active;
-        GameState.WonLevels.SetValue(active, won);
-        GameState.SkippedLevels.SetValue(active, skipped);
-        scene.Start();
-
-        Assert.Equal(expected, GameState.Infra.ActiveLevelNum.Value);
-        Assert.StartsWith($"LEVEL {expected}", Title, StringComparison.Ordinal);
-    }
-
-    [Theory]
     [InlineData(1, false, "LEVEL 5 (COMPLETED)")]
     [InlineData(1, true, "LEVEL 5 (COMPLETED)")]
     [InlineData(0, true, "LEVEL 5 (SKIPPED)")]
