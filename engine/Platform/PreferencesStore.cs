@@ -6,8 +6,10 @@ namespace Vantor;
 /// <summary>
 /// The player's saved preferences: integer and string entries, kept in memory and stored as one JSON object in
 /// one file. Changes are written on a background thread shortly after they happen, or at once by <see cref="Save"/>;
-/// every write replaces the file atomically. A damaged file is moved aside and the store starts empty. Writes that
-/// fail are logged and tried again; no member throws because of the disk. Safe from any thread.
+/// every write replaces the file atomically and is on the disk when it ends. A file that is not a JSON object (or is
+/// beyond <see cref="PreferencesFile.MaxFileBytes"/>) is moved aside and the store starts empty; members of other
+/// kinds are kept as they are, and one that a change replaces is kept under its key and ".bad". Writes that fail are
+/// reported once and tried again; no member throws because of the disk. Safe from any thread.
 /// </summary>
 public sealed class PreferencesStore : IDisposable
 {
@@ -27,8 +29,14 @@ public sealed class PreferencesStore : IDisposable
     private bool _autoSaveArmed;
     private bool _disposed;
 
+    /// <summary>Added to a key to keep a stored value of another kind that a change replaced.</summary>
+    public const string SetAsideKeySuffix = ".bad";
+
     // The file on disk could not be read nor moved aside: it must be moved aside before anything is written over it.
     private bool _unreadableFileInPlace;
+
+    // A failed write is reported once, not at every try; a write that succeeds again says so.
+    private bool _writeFailureReported;
 
     public PreferencesStore(string filePath)
         : this(filePath, DefaultAutoSaveDelay)
@@ -41,6 +49,7 @@ public sealed class PreferencesStore : IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(autoSaveDelay, TimeSpan.Zero);
         FilePath = filePath;
         _autoSaveDelay = autoSaveDelay;
+        RemoveStaleTemporaries();
         _entries = Load();
         _autoSaveTimer = new Timer(_ => AutoSave());
     }
@@ -158,9 +167,23 @@ public sealed class PreferencesStore : IDisposable
                 return;
             }
 
+            if (old is PreferencesFile.ForeignValue)
+            {
+                SetAside(key, old);
+            }
+
             _entries[key] = value;
             MarkChanged();
         }
+    }
+
+    // Called under the data lock. Keeps a value this version cannot read, rather than losing it to the change.
+    private void SetAside(string key, object old)
+    {
+        string asideKey = key + SetAsideKeySuffix;
+        _entries[asideKey] = old;
+        Log.Warning($"The preferences entry \"{key}\" in {FilePath} held a value that is neither an integer nor a text; "
+            + $"it was kept under \"{asideKey}\" before a new value replaced it.");
     }
 
     // Called under the data lock.
@@ -214,7 +237,7 @@ public sealed class PreferencesStore : IDisposable
                     return true;
                 }
 
-                content = Serialize(_entries);
+                content = PreferencesFile.Serialize(_entries);
                 version = _version;
             }
 
@@ -225,9 +248,20 @@ public sealed class PreferencesStore : IDisposable
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"The preferences could not be saved to {FilePath} ({exception.Message}); "
-                    + "the changes are kept and saving will be tried again.");
+                if (!_writeFailureReported)
+                {
+                    _writeFailureReported = true;
+                    Log.Error($"The preferences could not be saved to {FilePath} ({exception.Message}); "
+                        + "the changes are kept and saving is tried again, without a report until it works.");
+                }
+
                 return false;
+            }
+
+            if (_writeFailureReported)
+            {
+                _writeFailureReported = false;
+                Log.Warning($"The preferences were saved to {FilePath} again.");
             }
 
             lock (_dataLock)
@@ -239,38 +273,12 @@ public sealed class PreferencesStore : IDisposable
         }
     }
 
-    private static byte[] Serialize(Dictionary<string, object> entries)
-    {
-        using MemoryStream buffer = new();
-        using (Utf8JsonWriter writer = new(buffer))
-        {
-            writer.WriteStartObject();
-            foreach ((string key, object value) in entries)
-            {
-                if (value is int number)
-                {
-                    writer.WriteNumber(key, number);
-                }
-                else
-                {
-                    writer.WriteString(key, (string)value);
-                }
-            }
-
-            writer.WriteEndObject();
-        }
-
-        return buffer.ToArray();
-    }
-
     private Dictionary<string, object> Load()
     {
         string problem;
         try
         {
-            using FileStream stream = File.OpenRead(FilePath);
-            using JsonDocument document = JsonDocument.Parse(stream);
-            return ReadEntries(document.RootElement);
+            return PreferencesFile.Read(FilePath);
         }
         catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -279,8 +287,8 @@ public sealed class PreferencesStore : IDisposable
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException
             or JsonException or InvalidDataException or InvalidOperationException)
         {
-            // InvalidOperationException: text that is not valid UTF-8 or UTF-16 inside a string.
-            problem = exception.Message;
+            // InvalidOperationException: text that is not valid UTF-8 inside a string.
+            problem = Directory.Exists(FilePath) ? "a folder stands in its place" : exception.Message;
         }
 
         try
@@ -299,28 +307,6 @@ public sealed class PreferencesStore : IDisposable
         return [];
     }
 
-    private static Dictionary<string, object> ReadEntries(JsonElement root)
-    {
-        if (root.ValueKind != JsonValueKind.Object)
-        {
-            throw new InvalidDataException($"the file holds a JSON {root.ValueKind}, not an object");
-        }
-
-        Dictionary<string, object> entries = [];
-        foreach (JsonProperty property in root.EnumerateObject())
-        {
-            entries[property.Name] = property.Value.ValueKind switch
-            {
-                JsonValueKind.Number when property.Value.TryGetInt32(out int number) => number,
-                JsonValueKind.String => property.Value.GetString()!,
-                _ => throw new InvalidDataException(
-                    $"the entry \"{property.Name}\" is neither an integer in the int range nor a string"),
-            };
-        }
-
-        return entries;
-    }
-
     // Called under the write lock.
     private void MoveUnreadableFileAsideBeforeWriting()
     {
@@ -329,7 +315,7 @@ public sealed class PreferencesStore : IDisposable
             return;
         }
 
-        if (File.Exists(FilePath))
+        if (Path.Exists(FilePath))
         {
             string movedTo = MoveFileAside();
             Log.Error($"The unreadable preferences file {FilePath} was moved to {movedTo}.");
@@ -338,17 +324,17 @@ public sealed class PreferencesStore : IDisposable
         _unreadableFileInPlace = false;
     }
 
-    // Keeps the damaged file under a new name, never over an earlier one.
+    // Keeps the damaged file (or a folder in its place) under a new name, never over an earlier one.
     private string MoveFileAside()
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string target = $"{FilePath}.corrupt-{stamp}";
-        for (int attempt = 2; File.Exists(target); attempt++)
-        {
-            target = $"{FilePath}.corrupt-{stamp}-{attempt}";
-        }
+        return StoredFile.MoveAside(FilePath, ".corrupt-" + stamp);
+    }
 
-        File.Move(FilePath, target);
-        return target;
+    // A write cut short by a kill leaves its temporary file; nothing of this store writes yet.
+    private void RemoveStaleTemporaries()
+    {
+        string fullPath = Path.GetFullPath(FilePath);
+        AtomicFile.RemoveStaleTemporaries(Path.GetDirectoryName(fullPath)!, Path.GetFileName(fullPath));
     }
 }
