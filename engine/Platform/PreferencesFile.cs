@@ -8,22 +8,15 @@ namespace Vantor;
 /// </summary>
 internal static class PreferencesFile
 {
-    /// <summary>
-    /// A bound on the file read at start. The entries are a few numbers and small texts (one JSON map per kind of
-    /// progress, one member per level), some kilobytes; a file beyond it is not one the store wrote and is treated as
-    /// damaged, so a huge file is never read, kept in memory and rewritten at every save.
-    /// </summary>
-    public const long MaxFileBytes = 1024 * 1024;
-
     private static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
 
     /// <summary>
     /// The entries of the file; fails with <see cref="InvalidDataException"/> or the JSON reader's error when it is
-    /// not one JSON object or is larger than <see cref="MaxFileBytes"/>.
+    /// not one JSON object or is larger than <see cref="PreferencesStore.MaxFileBytes"/>.
     /// </summary>
     public static Dictionary<string, object> Read(string path)
     {
-        ReadOnlyMemory<byte> content = StoredFile.ReadBounded(path, MaxFileBytes);
+        ReadOnlyMemory<byte> content = StoredFile.ReadBounded(path, PreferencesStore.MaxFileBytes);
         // A file saved by hand in some editors starts with a byte order mark.
         if (content.Span.StartsWith(Utf8ByteOrderMark))
         {

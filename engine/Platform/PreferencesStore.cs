@@ -7,7 +7,7 @@ namespace Vantor;
 /// The player's saved preferences: integer and string entries, kept in memory and stored as one JSON object in
 /// one file. Changes are written on a background thread shortly after they happen, or at once by <see cref="Save"/>;
 /// every write replaces the file atomically and is on the disk when it ends. A file that is not a JSON object (or is
-/// beyond <see cref="PreferencesFile.MaxFileBytes"/>) is moved aside and the store starts empty; members of other
+/// beyond <see cref="MaxFileBytes"/>) is moved aside and the store starts empty; members of other
 /// kinds are kept as they are, and one that a change replaces is kept under its key and ".bad". Writes that fail are
 /// reported once and tried again; no member throws because of the disk. Safe from any thread.
 /// </summary>
@@ -28,6 +28,13 @@ public sealed class PreferencesStore : IDisposable
     private long _savedVersion;
     private bool _autoSaveArmed;
     private bool _disposed;
+
+    /// <summary>
+    /// A bound on the file read at start. The entries are a few numbers and small texts (one JSON map per kind of
+    /// progress, one member per level), some kilobytes; a file beyond it is not one the store wrote and is treated as
+    /// damaged, so a huge file is never read, kept in memory and rewritten at every save.
+    /// </summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
     /// <summary>Added to a key to keep a stored value of another kind that a change replaced.</summary>
     public const string SetAsideKeySuffix = ".bad";

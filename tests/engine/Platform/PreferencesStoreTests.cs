@@ -28,7 +28,7 @@ public sealed class PreferencesStoreTests : IDisposable
         { "bare number", Encoding.UTF8.GetBytes("42") },
         { "random bytes", [0x9C, 0x00, 0xFF, 0x7B, 0x22, 0x13, 0xC3, 0x28] },
         { "invalid UTF-8 in a string", [.. "{\"name\":\""u8, 0xFF, 0xFE, .. "\"}"u8] },
-        { "beyond the size bound", Encoding.UTF8.GetBytes("{\"pad\":\"" + new string('x', (int)PreferencesFile.MaxFileBytes) + "\"}") },
+        { "beyond the size bound", Encoding.UTF8.GetBytes("{\"pad\":\"" + new string('x', (int)PreferencesStore.MaxFileBytes) + "\"}") },
     };
 
     // Members a newer version may write: none of them is an int or a string the store can read.
