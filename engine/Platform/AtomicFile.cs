@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.IO.Enumeration;
 using System.Runtime.InteropServices;
 
@@ -35,7 +36,7 @@ public static partial class AtomicFile
         }
         catch
         {
-            File.Delete(temporaryPath);
+            RemoveQuietly(temporaryPath);
             throw;
         }
 
@@ -44,8 +45,9 @@ public static partial class AtomicFile
 
     /// <summary>
     /// Removes the temporary files that writes of the files matching <paramref name="fileNamePattern"/> (a file name
-    /// or a pattern such as "*.json") left in <paramref name="folder"/> when they were cut short: call it at start,
-    /// before anything writes them. An empty folder of such a name goes too; anything else is left alone.
+    /// or a pattern such as "*.json") left in <paramref name="folder"/> when they were cut short by an earlier process:
+    /// only those last written before this process started, since a write of this one may be under way. An empty
+    /// folder of such a name goes too; anything else is left alone.
     /// </summary>
     public static void RemoveStaleTemporaries(string folder, string fileNamePattern)
     {
@@ -57,12 +59,17 @@ public static partial class AtomicFile
         foreach (string entry in Directory.EnumerateFileSystemEntries(folder, fileNamePattern + TemporarySuffix)
             .Concat(Directory.EnumerateFileSystemEntries(folder, fileNamePattern + ".*" + TemporarySuffix)))
         {
-            if (IsTemporaryName(Path.GetFileName(entry), fileNamePattern))
+            if (IsTemporaryName(Path.GetFileName(entry), fileNamePattern) && LastWrittenUtc(entry) < ProcessStartUtc.Value)
             {
                 RemoveQuietly(entry);
             }
         }
     }
+
+    private static readonly Lazy<DateTime> ProcessStartUtc = new(static () => Process.GetCurrentProcess().StartTime.ToUniversalTime());
+
+    private static DateTime LastWrittenUtc(string entry) =>
+        Directory.Exists(entry) ? Directory.GetLastWriteTimeUtc(entry) : File.GetLastWriteTimeUtc(entry);
 
     // The earlier writers used the file's name and ".tmp"; this one adds a random part between them.
     private static bool IsTemporaryName(string name, string fileNamePattern)

@@ -8,7 +8,8 @@ namespace Vantor;
 /// one file. Changes are written on a background thread shortly after they happen, or at once by <see cref="Save"/>;
 /// every write replaces the file atomically and is on the disk when it ends. A file that is not a JSON object (or is
 /// beyond <see cref="MaxFileBytes"/>) is moved aside and the store starts empty; members of other
-/// kinds are kept as they are, and one that a change replaces is kept under its key and ".bad". Writes that fail are
+/// kinds are kept as they are, and a value from the file that a change of another kind replaces is kept under its key
+/// and ".bad". Writes that fail are
 /// reported once and tried again; no member throws because of the disk. Safe from any thread.
 /// </summary>
 public sealed class PreferencesStore : IDisposable
@@ -20,8 +21,11 @@ public sealed class PreferencesStore : IDisposable
     // Held for the whole of each write, so writes never overlap and each one snapshots newer data than the last.
     private readonly Lock _writeLock = new();
 
-    // Each value is an int or a string.
+    // Each value is an int, a string or a member of another kind as the file held it.
     private readonly Dictionary<string, object> _entries;
+
+    // The keys whose values are still the ones the file held.
+    private readonly HashSet<string> _asLoaded;
     private readonly Timer _autoSaveTimer;
     private readonly TimeSpan _autoSaveDelay;
     private long _version;
@@ -58,6 +62,7 @@ public sealed class PreferencesStore : IDisposable
         _autoSaveDelay = autoSaveDelay;
         RemoveStaleTemporaries();
         _entries = Load();
+        _asLoaded = [.. _entries.Keys];
         _autoSaveTimer = new Timer(_ => AutoSave());
     }
 
@@ -110,6 +115,7 @@ public sealed class PreferencesStore : IDisposable
         lock (_dataLock)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
+            _asLoaded.Remove(key);
             if (_entries.Remove(key))
             {
                 MarkChanged();
@@ -122,6 +128,7 @@ public sealed class PreferencesStore : IDisposable
         lock (_dataLock)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
+            _asLoaded.Clear();
             if (_entries.Count > 0)
             {
                 _entries.Clear();
@@ -174,7 +181,9 @@ public sealed class PreferencesStore : IDisposable
                 return;
             }
 
-            if (old is PreferencesFile.ForeignValue)
+            // A value the file held that this version reads as another kind may be what a newer version wrote, or
+            // a damaged one: kept rather than lost to the change.
+            if (old != null && _asLoaded.Remove(key) && old.GetType() != value.GetType())
             {
                 SetAside(key, old);
             }
@@ -184,13 +193,19 @@ public sealed class PreferencesStore : IDisposable
         }
     }
 
-    // Called under the data lock. Keeps a value this version cannot read, rather than losing it to the change.
+    // Called under the data lock.
     private void SetAside(string key, object old)
     {
         string asideKey = key + SetAsideKeySuffix;
         _entries[asideKey] = old;
-        Log.Warning($"The preferences entry \"{key}\" in {FilePath} held a value that is neither an integer nor a text; "
-            + $"it was kept under \"{asideKey}\" before a new value replaced it.");
+        string kind = old switch
+        {
+            int => "an integer",
+            string => "a text",
+            _ => "a value that is neither an integer nor a text",
+        };
+        Log.Warning($"The preferences entry \"{key}\" in {FilePath} held {kind}, not the kind now stored there; "
+            + $"it was kept under \"{asideKey}\" before the new value replaced it.");
     }
 
     // Called under the data lock.

@@ -10,6 +10,20 @@ public sealed class AtomicFileTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
+    /// <summary>Dates a file or folder back to before this process, as a kill of an earlier run leaves it.</summary>
+    internal static void LeftByAnEarlierProcess(string path)
+    {
+        DateTime earlier = DateTime.UtcNow.AddDays(-1);
+        if (Directory.Exists(path))
+        {
+            Directory.SetLastWriteTimeUtc(path, earlier);
+        }
+        else
+        {
+            File.SetLastWriteTimeUtc(path, earlier);
+        }
+    }
+
     [Fact]
     public void AWriteReplacesTheFileAndLeavesNoTemporaryBehind()
     {
@@ -55,16 +69,19 @@ public sealed class AtomicFileTests : IDisposable
         string[] others = ["a.json", "a.txt.tmp", "a.json.0123.tmp", "a.json.0123456789ABCDEF0123456789ABCDEF.tmp", "notes.tmp"];
         foreach (string name in stale.Concat(others))
         {
-            _folder.Write(name, "x");
+            LeftByAnEarlierProcess(_folder.Write(name, "x"));
         }
 
-        Directory.CreateDirectory(_folder.File("c.json.tmp"));
+        LeftByAnEarlierProcess(Directory.CreateDirectory(_folder.File("c.json.tmp")).FullName);
         Directory.CreateDirectory(Path.Combine(_folder.File("d.json.tmp"), "inside"));
+        LeftByAnEarlierProcess(_folder.File("d.json.tmp"));
+        // Written by this process: a write may be under way.
+        _folder.Write("e.json.fedcba9876543210fedcba9876543210.tmp", "x");
 
         AtomicFile.RemoveStaleTemporaries(_folder.Path, "*.json");
 
         Assert.Equal(
-            others.Append("d.json.tmp").Order(StringComparer.Ordinal),
+            others.Append("d.json.tmp").Append("e.json.fedcba9876543210fedcba9876543210.tmp").Order(StringComparer.Ordinal),
             Directory.GetFileSystemEntries(_folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 }

@@ -112,6 +112,7 @@ public sealed class DeviceIdentityTests : IDisposable
     public void AStaleTemporaryIsRemoved()
     {
         File.WriteAllText(_folder.File("device-id.tmp"), "0123456789abcdef0123456789abcdef");
+        AtomicFileTests.LeftByAnEarlierProcess(_folder.File("device-id.tmp"));
 
         DeviceIdentity.LoadOrCreate(_folder.Path);
 

@@ -183,6 +183,7 @@ public sealed class PreferencesStoreTests : IDisposable
 
         // The temporary file a crash left half written.
         File.WriteAllText(PrefsPath + ".tmp", "{\"points\":9,\"won_le");
+        AtomicFileTests.LeftByAnEarlierProcess(PrefsPath + ".tmp");
 
         using (PreferencesStore afterCrash = new(PrefsPath, NoAutoSave))
         {
@@ -280,21 +281,36 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal(4, reopened.GetInt("points"));
     }
 
-    [Fact]
-    public void AValueOfAnotherKindThatAChangeReplacesIsKeptAside()
+    [Theory]
+    [InlineData("{\"v\":2}", false)]
+    [InlineData("\"12\"", false)]
+    [InlineData("5", true)]
+    public void AValueFromTheFileThatAChangeOfAnotherKindReplacesIsKeptAside(string storedJson, bool setText)
     {
-        File.WriteAllText(PrefsPath, "{\"points\":{\"v\":2},\"name\":\"moor\"}");
+        File.WriteAllText(PrefsPath, "{\"points\":" + storedJson + ",\"name\":\"moor\"}");
 
         using (PreferencesStore store = new(PrefsPath, NoAutoSave))
         {
-            Assert.Equal(0, store.GetInt("points"));
-            store.SetInt("points", 1);
+            if (setText)
+            {
+                store.SetString("points", "one");
+            }
+            else
+            {
+                store.SetInt("points", 1);
+            }
+
+            // Changed within the run, a key's kind is the program's own business.
+            store.SetString("name", "fen");
+            store.SetInt("name", 2);
         }
 
         using JsonDocument document = JsonDocument.Parse(File.ReadAllBytes(PrefsPath));
-        Assert.Equal(1, document.RootElement.GetProperty("points").GetInt32());
-        Assert.Equal(2, document.RootElement.GetProperty("points" + PreferencesStore.SetAsideKeySuffix).GetProperty("v").GetInt32());
-        Assert.Equal("moor", document.RootElement.GetProperty("name").GetString());
+        JsonElement root = document.RootElement;
+        Assert.Equal(setText ? "\"one\"" : "1", root.GetProperty("points").GetRawText());
+        Assert.Equal(storedJson, root.GetProperty("points" + PreferencesStore.SetAsideKeySuffix).GetRawText());
+        Assert.Equal(2, root.GetProperty("name").GetInt32());
+        Assert.False(root.TryGetProperty("name" + PreferencesStore.SetAsideKeySuffix, out _));
         (string message, LogKind kind) = Assert.Single(_log.Lines);
         Assert.Equal(LogKind.Warning, kind);
         Assert.Contains("points.bad", message);
@@ -325,9 +341,10 @@ public sealed class PreferencesStoreTests : IDisposable
         foreach (string name in stale.Concat(others))
         {
             File.WriteAllText(_folder.File(name), "{\"points\":9}");
+            AtomicFileTests.LeftByAnEarlierProcess(_folder.File(name));
         }
 
-        Directory.CreateDirectory(_folder.File("prefs.json.fedcba9876543210fedcba9876543210.tmp"));
+        AtomicFileTests.LeftByAnEarlierProcess(Directory.CreateDirectory(_folder.File("prefs.json.fedcba9876543210fedcba9876543210.tmp")).FullName);
 
         using PreferencesStore store = new(PrefsPath, NoAutoSave);
 

@@ -104,7 +104,7 @@ public class StorageUtilsTests
         StorageUtils.SaveObjectJsonSync("[]", "StorageUtilsTests.Overwrite");
 
         Assert.Equal("[]", StorageUtils.LoadObjectJsonSync("StorageUtilsTests.Overwrite"));
-        Assert.False(File.Exists(StorageUtils.GetFilename("StorageUtilsTests.Overwrite") + ".tmp"));
+        Assert.Empty(Directory.GetFileSystemEntries(host.DataFolder, "StorageUtilsTests.Overwrite.json.*.tmp"));
     }
 
     [Fact]
@@ -238,8 +238,12 @@ public class StorageUtilsTests
         foreach (string name in stale.Concat(others))
         {
             File.WriteAllText(Path.Combine(folder, name), "{}");
+            // Left by an earlier process, as a kill leaves them.
+            File.SetLastWriteTimeUtc(Path.Combine(folder, name), DateTime.UtcNow.AddDays(-1));
         }
 
+        // One of this process may belong to a write under way.
+        File.WriteAllText(Path.Combine(folder, "InFlight.json.0123456789abcdef0123456789abcdef.tmp"), "{}");
         Directory.CreateDirectory(Path.Combine(folder, "Blocked.json.tmp", "inside"));
 
         StorageUtils.InitOnMainThread();
@@ -249,6 +253,7 @@ public class StorageUtilsTests
         string[] left = [.. Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).OfType<string>()];
         Assert.DoesNotContain(left, stale.Contains);
         Assert.Contains("Blocked.json.tmp", left);
+        Assert.Contains("InFlight.json.0123456789abcdef0123456789abcdef.tmp", left);
         Assert.All(others, name => Assert.Contains(name, left));
     }
 
@@ -388,7 +393,7 @@ public class StorageUtilsTests
 
         Assert.All(saves, save => Assert.True(save.IsCompletedSuccessfully));
         Assert.Equal(40, StorageUtils.LoadObjectSync<Progress>("StorageUtilsTests.Many")!.Level);
-        Assert.False(File.Exists(StorageUtils.GetFilename("StorageUtilsTests.Many") + ".tmp"));
+        Assert.Empty(Directory.GetFileSystemEntries(host.DataFolder, "StorageUtilsTests.Many.json.*.tmp"));
     }
 
     [Fact]
