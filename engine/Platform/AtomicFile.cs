@@ -9,13 +9,19 @@ public static partial class AtomicFile
 {
     private const string TemporarySuffix = ".tmp";
 
-    // A fresh temporary name per write: writers never share one, and a stale one left by a kill, or something else
-    // in its place, never stands in the way of the next write.
+    // The hex digits of a GUID between the file's name and the suffix.
     private const int RandomPartLength = 32;
+
+    // Some file systems cannot flush a folder; their renames are as durable as they get.
+    private const int InvalidArgument = 22;
+    private const int ReadOnlyFileSystem = 30;
+
+    private static readonly Lazy<DateTime> ProcessStartUtc = new(static () => Process.GetCurrentProcess().StartTime.ToUniversalTime());
 
     /// <summary>
     /// Writes the content to a temporary file of its own beside the file, flushes it to the disk, renames it over the
-    /// file and flushes the folder, so the new content is on the disk when this returns.
+    /// file and flushes the folder, so the new content is on the disk when this returns. A fresh temporary name per
+    /// write: writers never share one, and a stale one left by a kill, or anything in its place, is never in the way.
     /// </summary>
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
@@ -65,8 +71,6 @@ public static partial class AtomicFile
             }
         }
     }
-
-    private static readonly Lazy<DateTime> ProcessStartUtc = new(static () => Process.GetCurrentProcess().StartTime.ToUniversalTime());
 
     private static DateTime LastWrittenUtc(string entry) =>
         Directory.Exists(entry) ? Directory.GetLastWriteTimeUtc(entry) : File.GetLastWriteTimeUtc(entry);
@@ -131,10 +135,6 @@ public static partial class AtomicFile
             _ = Close(descriptor);
         }
     }
-
-    // Some file systems cannot flush a folder; their renames are as durable as they get.
-    private const int InvalidArgument = 22;
-    private const int ReadOnlyFileSystem = 30;
 
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Open(string path, int flags);

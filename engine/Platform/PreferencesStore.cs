@@ -7,10 +7,9 @@ namespace Vantor;
 /// The player's saved preferences: integer and string entries, kept in memory and stored as one JSON object in
 /// one file. Changes are written on a background thread shortly after they happen, or at once by <see cref="Save"/>;
 /// every write replaces the file atomically and is on the disk when it ends. A file that is not a JSON object (or is
-/// beyond <see cref="MaxFileBytes"/>) is moved aside and the store starts empty; members of other
-/// kinds are kept as they are, and a value from the file that a change of another kind replaces is kept under its key
-/// and ".bad". Writes that fail are
-/// reported once and tried again; no member throws because of the disk. Safe from any thread.
+/// beyond <see cref="MaxFileBytes"/>) is moved aside and the store starts empty; members of other kinds are kept as
+/// they are, and a value from the file that a change of another kind replaces is kept under its key and ".bad".
+/// Writes that fail are reported once and tried again; no member throws because of the disk. Safe from any thread.
 /// </summary>
 public sealed class PreferencesStore : IDisposable
 {
@@ -173,6 +172,7 @@ public sealed class PreferencesStore : IDisposable
 
     private void Set(string key, object value)
     {
+        string? setAside = null;
         lock (_dataLock)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
@@ -185,16 +185,21 @@ public sealed class PreferencesStore : IDisposable
             // a damaged one: kept rather than lost to the change.
             if (old != null && _asLoaded.Remove(key) && old.GetType() != value.GetType())
             {
-                SetAside(key, old);
+                setAside = SetAside(key, old);
             }
 
             _entries[key] = value;
             MarkChanged();
         }
+
+        if (setAside != null)
+        {
+            Log.Warning(setAside);
+        }
     }
 
-    // Called under the data lock.
-    private void SetAside(string key, object old)
+    // Called under the data lock; gives the report to log once the lock is released.
+    private string SetAside(string key, object old)
     {
         string asideKey = key + SetAsideKeySuffix;
         _entries[asideKey] = old;
@@ -204,8 +209,8 @@ public sealed class PreferencesStore : IDisposable
             string => "a text",
             _ => "a value that is neither an integer nor a text",
         };
-        Log.Warning($"The preferences entry \"{key}\" in {FilePath} held {kind}, not the kind now stored there; "
-            + $"it was kept under \"{asideKey}\" before the new value replaced it.");
+        return $"The preferences entry \"{key}\" in {FilePath} held {kind}, not the kind now stored there; "
+            + $"it was kept under \"{asideKey}\" before the new value replaced it.";
     }
 
     // Called under the data lock.

@@ -83,7 +83,10 @@ public sealed partial class Game
         TheHud.Canvas.GameObject.SetActive(false);
     }
 
-    /// <summary>The board is won: earns the level's point the first time, puts the progress on the disk, reports the win and shows the panel.</summary>
+    /// <summary>
+    /// The board is won: earns the level's point the first time, puts the progress on the disk, reports the win and
+    /// shows the panel.
+    /// </summary>
     public void MarkLevelWon()
     {
         _didUserWinActiveLevel = true;

@@ -20,6 +20,9 @@ public static class StorageUtils
     /// </summary>
     public const long MaxFileBytes = 4 * 1024 * 1024;
 
+    private const string FileExtension = ".json";
+    private const string SetAsideSuffix = ".bad";
+
     // Forbidden on some platform; mapped everywhere so a name gives the same file on every device.
     private static readonly char[] _forbiddenFilenameChars =
         [.. Path.GetInvalidFileNameChars().Union(['/', '\\', ':', '*', '?', '"', '<', '>', '|', '\0'])];
@@ -27,9 +30,6 @@ public static class StorageUtils
     // Kept for the whole process, not per run: the files outlive the runs, and a late write of a run that has ended
     // must still take its turn with the next run's writes of the same file.
     private static readonly ConcurrentDictionary<string, FileTurns> _fileTurns = new(StringComparer.Ordinal);
-
-    private const string FileExtension = ".json";
-    private const string SetAsideSuffix = ".bad";
 
     private static readonly RunScoped<StrongBox<string?>> _dataPath = new(static () => new StrongBox<string?>());
 
@@ -119,7 +119,8 @@ public static class StorageUtils
 
     /// <summary>
     /// The file's text; null when there is no file. A file beyond <see cref="MaxFileBytes"/> fails with
-    /// <see cref="InvalidDataException"/>, a folder in its place with the platform's error.
+    /// <see cref="InvalidDataException"/>, a folder in its place with an <see cref="IOException"/> that says so; both
+    /// name the file.
     /// </summary>
     public static string? LoadObjectJsonSync(string objName)
     {
