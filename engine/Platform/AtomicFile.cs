@@ -116,10 +116,11 @@ public static partial class AtomicFile
             return;
         }
 
+        // A folder that may be written but not read cannot be flushed; the file itself is on the disk.
         int descriptor = Open(folder, 0);
         if (descriptor < 0)
         {
-            throw new IOException($"The folder {folder} could not be opened to flush it (error {Marshal.GetLastPInvokeError()})");
+            return;
         }
 
         try
