@@ -6,8 +6,10 @@ namespace Vantor;
 /// <summary>
 /// The player's saved preferences: integer and string entries, kept in memory and stored as one JSON object in
 /// one file. Changes are written on a background thread shortly after they happen, or at once by <see cref="Save"/>;
-/// every write replaces the file atomically. A damaged file is moved aside and the store starts empty. Writes that
-/// fail are logged and tried again; no member throws because of the disk. Safe from any thread.
+/// every write replaces the file atomically and is on the disk when it ends. A file that is not a JSON object (or is
+/// beyond <see cref="MaxFileBytes"/>) is moved aside and the store starts empty; members of other kinds are kept as
+/// they are, and a value from the file that a change of another kind replaces is kept under its key and ".bad".
+/// Writes that fail are reported once and tried again; no member throws because of the disk. Safe from any thread.
 /// </summary>
 public sealed class PreferencesStore : IDisposable
 {
@@ -18,8 +20,11 @@ public sealed class PreferencesStore : IDisposable
     // Held for the whole of each write, so writes never overlap and each one snapshots newer data than the last.
     private readonly Lock _writeLock = new();
 
-    // Each value is an int or a string.
+    // Each value is an int, a string or a member of another kind as the file held it.
     private readonly Dictionary<string, object> _entries;
+
+    // The keys whose values are still the ones the file held.
+    private readonly HashSet<string> _asLoaded;
     private readonly Timer _autoSaveTimer;
     private readonly TimeSpan _autoSaveDelay;
     private long _version;
@@ -27,8 +32,21 @@ public sealed class PreferencesStore : IDisposable
     private bool _autoSaveArmed;
     private bool _disposed;
 
+    /// <summary>
+    /// A bound on the file read at start. The entries are a few numbers and small texts (one JSON map per kind of
+    /// progress, one member per level), some kilobytes; a file beyond it is not one the store wrote and is treated as
+    /// damaged, so a huge file is never read, kept in memory and rewritten at every save.
+    /// </summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    /// <summary>Added to a key to keep a stored value of another kind that a change replaced.</summary>
+    public const string SetAsideKeySuffix = ".bad";
+
     // The file on disk could not be read nor moved aside: it must be moved aside before anything is written over it.
     private bool _unreadableFileInPlace;
+
+    // A failed write is reported once, not at every try; a write that succeeds again says so.
+    private bool _writeFailureReported;
 
     public PreferencesStore(string filePath)
         : this(filePath, DefaultAutoSaveDelay)
@@ -41,7 +59,9 @@ public sealed class PreferencesStore : IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(autoSaveDelay, TimeSpan.Zero);
         FilePath = filePath;
         _autoSaveDelay = autoSaveDelay;
+        RemoveStaleTemporaries();
         _entries = Load();
+        _asLoaded = [.. _entries.Keys];
         _autoSaveTimer = new Timer(_ => AutoSave());
     }
 
@@ -94,6 +114,7 @@ public sealed class PreferencesStore : IDisposable
         lock (_dataLock)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
+            _asLoaded.Remove(key);
             if (_entries.Remove(key))
             {
                 MarkChanged();
@@ -106,6 +127,7 @@ public sealed class PreferencesStore : IDisposable
         lock (_dataLock)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
+            _asLoaded.Clear();
             if (_entries.Count > 0)
             {
                 _entries.Clear();
@@ -150,6 +172,7 @@ public sealed class PreferencesStore : IDisposable
 
     private void Set(string key, object value)
     {
+        string? setAside = null;
         lock (_dataLock)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
@@ -158,9 +181,36 @@ public sealed class PreferencesStore : IDisposable
                 return;
             }
 
+            // A value the file held that this version reads as another kind may be what a newer version wrote, or
+            // a damaged one: kept rather than lost to the change.
+            if (old != null && _asLoaded.Remove(key) && old.GetType() != value.GetType())
+            {
+                setAside = SetAside(key, old);
+            }
+
             _entries[key] = value;
             MarkChanged();
         }
+
+        if (setAside != null)
+        {
+            Log.Warning(setAside);
+        }
+    }
+
+    // Called under the data lock; gives the report to log once the lock is released.
+    private string SetAside(string key, object old)
+    {
+        string asideKey = key + SetAsideKeySuffix;
+        _entries[asideKey] = old;
+        string kind = old switch
+        {
+            int => "an integer",
+            string => "a text",
+            _ => "a value that is neither an integer nor a text",
+        };
+        return $"The preferences entry \"{key}\" in {FilePath} held {kind}, not the kind now stored there; "
+            + $"it was kept under \"{asideKey}\" before the new value replaced it.";
     }
 
     // Called under the data lock.
@@ -214,7 +264,7 @@ public sealed class PreferencesStore : IDisposable
                     return true;
                 }
 
-                content = Serialize(_entries);
+                content = PreferencesFile.Serialize(_entries);
                 version = _version;
             }
 
@@ -225,9 +275,20 @@ public sealed class PreferencesStore : IDisposable
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"The preferences could not be saved to {FilePath} ({exception.Message}); "
-                    + "the changes are kept and saving will be tried again.");
+                if (!_writeFailureReported)
+                {
+                    _writeFailureReported = true;
+                    Log.Error($"The preferences could not be saved to {FilePath} ({exception.Message}); "
+                        + "the changes are kept and saving is tried again, without a report until it works.");
+                }
+
                 return false;
+            }
+
+            if (_writeFailureReported)
+            {
+                _writeFailureReported = false;
+                Log.Warning($"The preferences were saved to {FilePath} again.");
             }
 
             lock (_dataLock)
@@ -239,38 +300,12 @@ public sealed class PreferencesStore : IDisposable
         }
     }
 
-    private static byte[] Serialize(Dictionary<string, object> entries)
-    {
-        using MemoryStream buffer = new();
-        using (Utf8JsonWriter writer = new(buffer))
-        {
-            writer.WriteStartObject();
-            foreach ((string key, object value) in entries)
-            {
-                if (value is int number)
-                {
-                    writer.WriteNumber(key, number);
-                }
-                else
-                {
-                    writer.WriteString(key, (string)value);
-                }
-            }
-
-            writer.WriteEndObject();
-        }
-
-        return buffer.ToArray();
-    }
-
     private Dictionary<string, object> Load()
     {
         string problem;
         try
         {
-            using FileStream stream = File.OpenRead(FilePath);
-            using JsonDocument document = JsonDocument.Parse(stream);
-            return ReadEntries(document.RootElement);
+            return PreferencesFile.Read(FilePath);
         }
         catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -279,8 +314,8 @@ public sealed class PreferencesStore : IDisposable
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException
             or JsonException or InvalidDataException or InvalidOperationException)
         {
-            // InvalidOperationException: text that is not valid UTF-8 or UTF-16 inside a string.
-            problem = exception.Message;
+            // InvalidOperationException: text that is not valid UTF-8 inside a string.
+            problem = Directory.Exists(FilePath) ? "a folder stands in its place" : exception.Message;
         }
 
         try
@@ -299,28 +334,6 @@ public sealed class PreferencesStore : IDisposable
         return [];
     }
 
-    private static Dictionary<string, object> ReadEntries(JsonElement root)
-    {
-        if (root.ValueKind != JsonValueKind.Object)
-        {
-            throw new InvalidDataException($"the file holds a JSON {root.ValueKind}, not an object");
-        }
-
-        Dictionary<string, object> entries = [];
-        foreach (JsonProperty property in root.EnumerateObject())
-        {
-            entries[property.Name] = property.Value.ValueKind switch
-            {
-                JsonValueKind.Number when property.Value.TryGetInt32(out int number) => number,
-                JsonValueKind.String => property.Value.GetString()!,
-                _ => throw new InvalidDataException(
-                    $"the entry \"{property.Name}\" is neither an integer in the int range nor a string"),
-            };
-        }
-
-        return entries;
-    }
-
     // Called under the write lock.
     private void MoveUnreadableFileAsideBeforeWriting()
     {
@@ -329,7 +342,7 @@ public sealed class PreferencesStore : IDisposable
             return;
         }
 
-        if (File.Exists(FilePath))
+        if (Path.Exists(FilePath))
         {
             string movedTo = MoveFileAside();
             Log.Error($"The unreadable preferences file {FilePath} was moved to {movedTo}.");
@@ -338,17 +351,17 @@ public sealed class PreferencesStore : IDisposable
         _unreadableFileInPlace = false;
     }
 
-    // Keeps the damaged file under a new name, never over an earlier one.
+    // Keeps the damaged file (or a folder in its place) under a new name, never over an earlier one.
     private string MoveFileAside()
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string target = $"{FilePath}.corrupt-{stamp}";
-        for (int attempt = 2; File.Exists(target); attempt++)
-        {
-            target = $"{FilePath}.corrupt-{stamp}-{attempt}";
-        }
+        return StoredFile.MoveAside(FilePath, ".corrupt-" + stamp);
+    }
 
-        File.Move(FilePath, target);
-        return target;
+    // A write cut short by a kill leaves its temporary file; nothing of this store writes yet.
+    private void RemoveStaleTemporaries()
+    {
+        string fullPath = Path.GetFullPath(FilePath);
+        AtomicFile.RemoveStaleTemporaries(Path.GetDirectoryName(fullPath)!, Path.GetFileName(fullPath));
     }
 }

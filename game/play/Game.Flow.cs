@@ -83,19 +83,15 @@ public sealed partial class Game
         TheHud.Canvas.GameObject.SetActive(false);
     }
 
-    /// <summary>The board is won: reports it, earns the level's point the first time and shows the panel.</summary>
+    /// <summary>
+    /// The board is won: earns the level's point the first time, puts the progress on the disk, reports the win and
+    /// shows the panel.
+    /// </summary>
     public void MarkLevelWon()
     {
         _didUserWinActiveLevel = true;
         int n = ActiveLevelNum.Value;
         bool last = n == LevelMaps.NumLevels;
-        Hub.Level_Won(Moves);
-        if (last)
-        {
-            Hub.Game_Complete();
-        }
-
-        _tutorial?.GameObject.SetActive(false);
         State state = K.State;
         if (state.WonLevels.GetValue(n) == 0)
         {
@@ -103,6 +99,15 @@ public sealed partial class Game
             state.Points.Value += 1;
         }
 
+        // On the disk before anyone hears of the win: a hard kill from then on must not take it back.
+        StatePropertyBase.WriteThrough(state.Points, state.WonLevels, ActiveLevelNum);
+        Hub.Level_Won(Moves);
+        if (last)
+        {
+            Hub.Game_Complete();
+        }
+
+        _tutorial?.GameObject.SetActive(false);
         _gameTimer.Pause();
         PlayHighPriority(last ? GameCompleteClip : LevelCompleteClip);
         UpdateLevelNavButtons();

@@ -50,6 +50,10 @@ public abstract partial class RemoteConfigBase
         return candidates[^1].value;
     }
 
+    // Without the cached settings, the built-in ones may be older than those the remembered values were chosen by: a
+    // key they do not make an experiment may still be one. Its remembered value waits for settings that say so.
+    private bool KeepsRememberedValuesOfUnstickyKeys(ConfigData data) => _cachedSettingsLost && data.origin == ConfigOrigin.Default;
+
     /// <summary>
     /// Gives every key of the record its value from the settings in force, keys after the keys their relevance
     /// conditions name, and keeps the remembered values and the reported experiment values up to date.
@@ -116,7 +120,7 @@ public abstract partial class RemoteConfigBase
         {
             data.stickyPropertyValues[desc.Name] = new StickyPropertyValue(value, setting.experimentName);
         }
-        else
+        else if (!KeepsRememberedValuesOfUnstickyKeys(data))
         {
             data.stickyPropertyValues.Remove(desc.Name);
         }

@@ -2,6 +2,10 @@ namespace Plovix.Plovlib;
 
 public abstract partial class RemoteConfigBase
 {
+    // The cached settings file could not be read or could not fill the record, now or at an earlier start since which
+    // no cache was written.
+    private bool _cachedSettingsLost;
+
     private ConfigData LoadLocalConfigs()
     {
         using (ProfilingUtils.ProfileSection("RemoteConfig.LoadLocalConfigs.Sync"))
@@ -23,6 +27,7 @@ public abstract partial class RemoteConfigBase
             }
             catch (Exception error)
             {
+                _cachedSettingsLost = cached != null;
                 _configLoadTrace.localGenException = error;
                 PlovixAnalyticsBase.Error("config.local_gen_error", new { err = error });
                 return GenerateConfigData(local.Clone(), null, new Dictionary<string, StickyPropertyValue>(sticky));
@@ -37,6 +42,8 @@ public abstract partial class RemoteConfigBase
             string? json = StorageUtils.LoadObjectJsonSync(CachedConfigSettingsStorageName);
             if (json == null)
             {
+                // Until a new cache is written, the one set aside at an earlier start is still missed.
+                _cachedSettingsLost = StorageUtils.HasSetAsideFile(CachedConfigSettingsStorageName);
                 return null;
             }
 
@@ -47,6 +54,7 @@ public abstract partial class RemoteConfigBase
         }
         catch (Exception error)
         {
+            _cachedSettingsLost = true;
             SetAsideBadFile(CachedConfigSettingsStorageName, error);
             return null;
         }
@@ -82,7 +90,10 @@ public abstract partial class RemoteConfigBase
         PlovixAnalyticsBase.Error("config.local_cache_error", new { err = error });
         try
         {
-            StorageUtils.SetAsideSync(storageName);
+            string? movedTo = StorageUtils.SetAsideSync(storageName);
+            DebugX.LogWarning(storageName + ".json could not be read (" + error.Message + "); "
+                + (movedTo != null ? "it was moved to " + movedTo : "there is nothing to move aside")
+                + " and the configuration loads without it.");
         }
         catch (Exception moveError)
         {

@@ -83,6 +83,8 @@ public sealed class DictStateProperty<TKey, TValue> : DictStateProperty
 
     public override void RemoveAsObject(object? key) => Remove(ExactCast.To<TKey>(key));
 
+    private protected override void PutInStore() => Save();
+
     private Dictionary<TKey, TValue> Load()
     {
         string? text = PlovixPrefs.GetString(_settingName, null);

@@ -1,9 +1,8 @@
 namespace Plovix.Plovlib;
 
 /// <summary>
-/// Makes the writes and deletions of one file take turns and keeps the result that of the latest call. The atomic
-/// write shares one temporary file per path, and a background save that finishes late must not put back older
-/// content over a newer save or a deletion.
+/// Makes the writes and deletions of one file take turns and keeps the result that of the latest call: a background
+/// save that finishes late must not put back older content over a newer save or a deletion.
 /// </summary>
 [ThreadSafe]
 internal sealed class FileTurns

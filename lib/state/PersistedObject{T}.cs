@@ -2,7 +2,8 @@ namespace Plovix.Plovlib;
 
 /// <summary>
 /// One stored object kept in memory: loaded once in the background, changed under a lock, and saved in the
-/// background after each change. Readers wait for the load; a failed load leaves the initial value in place.
+/// background after each change. Readers wait for the load; a failed load leaves the initial value in place and
+/// moves the unreadable file aside.
 /// </summary>
 [ThreadSafe]
 public sealed class PersistedObject<T>
@@ -109,11 +110,29 @@ public sealed class PersistedObject<T>
         {
             _value = _initialValueGetter();
             PlovixAnalyticsBase.Exception("persisted_object." + _name + ".load", error);
+            SetAsideUnreadableFile();
         }
         finally
         {
             _loadComplete = true;
             _loadCompleteEvent.Set();
+        }
+    }
+
+    // The next save would write over the only copy of what could not be read.
+    private void SetAsideUnreadableFile()
+    {
+        try
+        {
+            string? movedTo = StorageUtils.SetAsideSync(_name);
+            if (movedTo != null)
+            {
+                DebugX.LogWarning("The stored object '" + _name + "' could not be read; its file was moved to " + movedTo);
+            }
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            DebugX.LogError("The stored object '" + _name + "' could not be read nor moved aside: " + error.Message);
         }
     }
 

@@ -24,5 +24,30 @@ public abstract class StatePropertyBase
 
     public abstract bool IsSingle { get; }
 
+    /// <summary>
+    /// Puts the current values of the properties into the store and writes the store to the disk before returning,
+    /// whatever their <see cref="PersistTiming"/>: for progress that must survive a hard kill from the moment the
+    /// player is told of it. Other properties keep their timing, though changes they already made to the store go to
+    /// the disk with it. A write that fails is reported by the store, which tries it again.
+    /// </summary>
+    [MainThreadOnly]
+    public static void WriteThrough(params ReadOnlySpan<StatePropertyBase> properties)
+    {
+        foreach (StatePropertyBase property in properties)
+        {
+            if (property._persistTiming == PersistTiming.Never)
+            {
+                throw new InvalidOperationException("The state property '" + property.Name + "' is never stored, so it cannot be written through");
+            }
+
+            property.PutInStore();
+        }
+
+        PlovixPrefs.Save();
+    }
+
     protected void RaiseOnChangeNoParams() => OnChangeNoParams?.Invoke();
+
+    /// <summary>Writes the current value into the store's memory image.</summary>
+    private protected abstract void PutInStore();
 }

@@ -78,6 +78,8 @@ public abstract class StatePropertyBase<T> : SingleStatePropertyBase
 
     public override string ToString() => string.Format(CultureInfo.InvariantCulture, "{0}", Value);
 
+    private protected override void PutInStore() => _persistSetter(Value);
+
     private static bool AreEqual(T a, T b) => EqualityComparer<T>.Default.Equals(a, b);
 
     private void Load()

@@ -7,12 +7,22 @@ using Vantor;
 namespace Plovix.Plovlib;
 
 /// <summary>
-/// Objects stored as JSON files, one per object, directly in the application's data folder. Writes are atomic: a
-/// crash leaves the old file or the new one.
+/// Objects stored as JSON files, one per object, directly in the application's data folder. Writes are atomic and
+/// on the disk when they end: a crash leaves the old file or the new one.
 /// </summary>
 [ThreadSafe]
 public static class StorageUtils
 {
+    /// <summary>
+    /// A bound on a stored file that is read: the stored objects (the cached settings, the remembered values, level
+    /// lists) are tens of kilobytes. A longer file is not one the game wrote; reading it fails as damaged, so a huge
+    /// file is never taken into memory.
+    /// </summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
+    private const string FileExtension = ".json";
+    private const string SetAsideSuffix = ".bad";
+
     // Forbidden on some platform; mapped everywhere so a name gives the same file on every device.
     private static readonly char[] _forbiddenFilenameChars =
         [.. Path.GetInvalidFileNameChars().Union(['/', '\\', ':', '*', '?', '"', '<', '>', '|', '\0'])];
@@ -26,15 +36,30 @@ public static class StorageUtils
     /// <summary>The run's persistent data folder; read from the engine on first use if not initialised.</summary>
     public static string DataPath => Volatile.Read(ref _dataPath.Value.Value) ?? InitDataPath();
 
-    /// <summary>Reads <see cref="DataPath"/> from the running engine, so later calls from any thread know it.</summary>
+    /// <summary>
+    /// Reads <see cref="DataPath"/> from the running engine, so later calls from any thread know it, and removes the
+    /// temporary files that writes cut short by an earlier kill left there.
+    /// </summary>
     [MainThreadOnly]
-    public static void InitOnMainThread() => InitDataPath();
+    public static void InitOnMainThread()
+    {
+        string folder = InitDataPath();
+        try
+        {
+            AtomicFile.RemoveStaleTemporaries(folder, "*" + FileExtension);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // They stand in no write's way; they may go at a later start.
+            DebugX.LogWarning("Could not look for stale temporary files in " + folder + ": " + error.Message);
+        }
+    }
 
     public static string GetFilename(string objName)
     {
         ArgumentException.ThrowIfNullOrEmpty(objName);
         string safeName = string.Join("_", objName.Split(_forbiddenFilenameChars));
-        return DataPath + "/" + safeName + ".json";
+        return DataPath + "/" + safeName + FileExtension;
     }
 
     /// <summary>
@@ -92,7 +117,11 @@ public static class StorageUtils
         return json == null ? defaultValue : JsonUtils.DeserializeObject<T>(json, objName);
     }
 
-    /// <summary>The file's text; null when there is no file.</summary>
+    /// <summary>
+    /// The file's text; null when there is no file. A file beyond <see cref="MaxFileBytes"/> fails with
+    /// <see cref="InvalidDataException"/>, a folder in its place with an <see cref="IOException"/> that says so; both
+    /// name the file.
+    /// </summary>
     public static string? LoadObjectJsonSync(string objName)
     {
         string path = GetFilename(objName);
@@ -124,21 +153,27 @@ public static class StorageUtils
     }
 
     /// <summary>
-    /// Renames the stored object's file to "NAME.json.bad" (replacing an earlier one), so a file that cannot be read
-    /// is kept for a look but no longer read. Nothing happens when there is no file.
+    /// Renames the stored object's file, or a folder in its place, to "NAME.json.bad" (or "NAME.json.bad-2", ... when
+    /// that is taken), so a file that cannot be read is kept for a look but no longer read. Gives the new path, or
+    /// null when there was nothing to move.
     /// </summary>
-    public static void SetAsideSync(string objName)
+    public static string? SetAsideSync(string objName)
     {
         string path = GetFilename(objName);
         FileTurns turns = TurnsFor(path);
+        string? movedTo = null;
         turns.Apply(turns.TakeTicket(), () =>
         {
-            if (File.Exists(path))
+            if (Path.Exists(path))
             {
-                File.Move(path, path + ".bad", overwrite: true);
+                movedTo = StoredFile.MoveAside(path, SetAsideSuffix);
             }
         });
+        return movedTo;
     }
+
+    /// <summary>Whether a file of the stored object was set aside by <see cref="SetAsideSync"/> at some time.</summary>
+    public static bool HasSetAsideFile(string objName) => Path.Exists(GetFilename(objName) + SetAsideSuffix);
 
     /// <summary>Deletes every file directly in the data folder; subfolders are left alone.</summary>
     public static void DeleteAllPersistentDataPathFiles()
@@ -185,14 +220,27 @@ public static class StorageUtils
 
     private static string? ReadFile(string path)
     {
+        byte[] content;
         try
         {
-            return File.ReadAllText(path, Encoding.UTF8);
+            content = StoredFile.ReadBounded(path, MaxFileBytes);
         }
         catch (Exception error) when (error is FileNotFoundException or DirectoryNotFoundException)
         {
             return null;
         }
+        catch (InvalidDataException error)
+        {
+            throw new InvalidDataException(path + ": " + error.Message, error);
+        }
+        catch (UnauthorizedAccessException error) when (Directory.Exists(path))
+        {
+            throw new IOException(path + " is a folder, not a file", error);
+        }
+
+        // As the text reader would, a byte order mark is not part of the text.
+        string text = Encoding.UTF8.GetString(content);
+        return text.StartsWith('\uFEFF') ? text[1..] : text;
     }
 
     private static void DeleteFile(string path)

@@ -71,8 +71,51 @@ public sealed class DeviceIdentityTests : IDisposable
         Assert.Matches("^[0-9a-f]{32}$", id);
         Assert.Equal(id, File.ReadAllText(path));
         Assert.Equal(id, DeviceIdentity.LoadOrCreate(_folder.Path));
+        Assert.Equal(damaged, File.ReadAllText(path + ".bad"));
         (string message, LogKind kind) = Assert.Single(log.Lines);
         Assert.Equal(LogKind.Warning, kind);
         Assert.Contains(path, message);
+        Assert.Contains(path + ".bad", message);
+    }
+
+    [Fact]
+    public void AnOversizedFileIsDamaged()
+    {
+        string path = _folder.File("device-id");
+        File.WriteAllText(path, "0123456789abcdef0123456789abcdef" + new string(' ', (int)DeviceIdentity.MaxFileBytes));
+
+        string id = DeviceIdentity.LoadOrCreate(_folder.Path);
+
+        Assert.Equal(id, File.ReadAllText(path));
+        Assert.True(File.Exists(path + ".bad"));
+    }
+
+    [Fact]
+    public void AFolderInItsPlaceGivesTheRunAFreshIdentifier_AndIsLeftAsItIs()
+    {
+        string path = _folder.File("device-id");
+        Directory.CreateDirectory(Path.Combine(path, "inside"));
+        using LogRecorder log = new(_folder.Path);
+
+        string id = DeviceIdentity.LoadOrCreate(_folder.Path);
+
+        Assert.Matches("^[0-9a-f]{32}$", id);
+        Assert.True(Directory.Exists(Path.Combine(path, "inside")));
+        (string message, LogKind kind) = Assert.Single(log.Lines);
+        Assert.Equal(LogKind.Warning, kind);
+        Assert.Contains(path, message);
+        Assert.Contains("could not be read (a folder stands in its place)", message);
+        Assert.DoesNotContain("denied", message);
+    }
+
+    [Fact]
+    public void AStaleTemporaryIsRemoved()
+    {
+        File.WriteAllText(_folder.File("device-id.tmp"), "0123456789abcdef0123456789abcdef");
+        AtomicFileTests.LeftByAnEarlierProcess(_folder.File("device-id.tmp"));
+
+        DeviceIdentity.LoadOrCreate(_folder.Path);
+
+        Assert.Equal([_folder.File("device-id")], Directory.GetFileSystemEntries(_folder.Path));
     }
 }

@@ -26,13 +26,20 @@ public sealed class PreferencesStoreTests : IDisposable
         { "torn write", Encoding.UTF8.GetBytes("{\"points\":3,\"won_le") },
         { "array", Encoding.UTF8.GetBytes("[1,2]") },
         { "bare number", Encoding.UTF8.GetBytes("42") },
-        { "boolean value", Encoding.UTF8.GetBytes("{\"points\":true}") },
-        { "null value", Encoding.UTF8.GetBytes("{\"points\":null}") },
-        { "nested object", Encoding.UTF8.GetBytes("{\"points\":{\"a\":1}}") },
-        { "fraction", Encoding.UTF8.GetBytes("{\"points\":1.5}") },
-        { "beyond int range", Encoding.UTF8.GetBytes("{\"points\":3000000000}") },
+        { "random bytes", [0x9C, 0x00, 0xFF, 0x7B, 0x22, 0x13, 0xC3, 0x28] },
         { "invalid UTF-8 in a string", [.. "{\"name\":\""u8, 0xFF, 0xFE, .. "\"}"u8] },
-        { "lone surrogate escape", Encoding.UTF8.GetBytes("{\"name\":\"\\uD800\"}") },
+        { "beyond the size bound", Encoding.UTF8.GetBytes("{\"pad\":\"" + new string('x', (int)PreferencesStore.MaxFileBytes) + "\"}") },
+    };
+
+    // Members a newer version may write: none of them is an int or a string the store can read.
+    public static TheoryData<string, string> ForeignMembers => new()
+    {
+        { "boolean", "true" },
+        { "null", "null" },
+        { "nested object", "{\"a\":[1,2.5]}" },
+        { "fraction", "1.5" },
+        { "beyond int range", "3000000000" },
+        { "lone surrogate escape", "\"\\uD800\"" },
     };
 
     public void Dispose()
@@ -176,6 +183,7 @@ public sealed class PreferencesStoreTests : IDisposable
 
         // The temporary file a crash left half written.
         File.WriteAllText(PrefsPath + ".tmp", "{\"points\":9,\"won_le");
+        AtomicFileTests.LeftByAnEarlierProcess(PrefsPath + ".tmp");
 
         using (PreferencesStore afterCrash = new(PrefsPath, NoAutoSave))
         {
@@ -230,25 +238,117 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFileThatCouldNotBeMovedAsideIsNotWrittenOverLater()
+    public void AFolderInTheFilesPlaceIsMovedAsideAndSavingWorks()
     {
-        // A folder in the file's place can be neither read nor moved aside as a file.
         Directory.CreateDirectory(PrefsPath);
-        using PreferencesStore store = new(PrefsPath, NoAutoSave);
+        File.WriteAllText(Path.Combine(PrefsPath, "inside"), "kept");
+
+        using (PreferencesStore store = new(PrefsPath, NoAutoSave))
+        {
+            store.SetInt("points", 1);
+            store.Save();
+        }
+
+        string movedTo = Assert.Single(Directory.GetDirectories(_folder.Path, "prefs.json.corrupt-*"));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(movedTo, "inside")));
+        Assert.Equal(1, StoredInt(PrefsPath, "points"));
         (string message, LogKind kind) = Assert.Single(_log.Lines);
         Assert.Equal(LogKind.Error, kind);
-        Assert.Contains(PrefsPath, message);
+        Assert.Contains("a folder stands in its place", message);
+        Assert.Contains(movedTo, message);
+    }
 
-        // Stands in for a file that was locked at start and became readable since.
-        Directory.Delete(PrefsPath);
-        File.WriteAllText(PrefsPath, "{\"points\":99}");
-        store.SetInt("points", 1);
-        store.Save();
+    [Theory]
+    [MemberData(nameof(ForeignMembers))]
+    public void MembersOfOtherKindsAreKeptAndTheKnownOnesRead(string kind, string json)
+    {
+        File.WriteAllText(PrefsPath, "{\"points\":3,\"extra\":" + json + ",\"name\":\"moor\"}");
 
-        string movedTo = Assert.Single(Directory.GetFiles(_folder.Path, "prefs.json.corrupt-*"));
-        Assert.Equal("{\"points\":99}", File.ReadAllText(movedTo));
-        Assert.Equal(1, StoredInt(PrefsPath, "points"));
-        Assert.Contains(_log.Lines, line => line.Message.Contains(movedTo, StringComparison.Ordinal));
+        using (PreferencesStore store = new(PrefsPath, NoAutoSave))
+        {
+            Assert.Equal(3, store.GetInt("points"));
+            Assert.Equal("moor", store.GetString("name"));
+            Assert.Equal(-1, store.GetInt("extra", -1));
+            Assert.True(store.HasKey("extra"), kind);
+            store.SetInt("points", 4);
+        }
+
+        Assert.Empty(Directory.GetFiles(_folder.Path, "prefs.json.corrupt-*"));
+        Assert.Empty(_log.Lines);
+        string written = File.ReadAllText(PrefsPath);
+        Assert.Contains("\"extra\":" + json, written);
+        using PreferencesStore reopened = new(PrefsPath, NoAutoSave);
+        Assert.Equal(4, reopened.GetInt("points"));
+    }
+
+    [Theory]
+    [InlineData("{\"v\":2}", false)]
+    [InlineData("\"12\"", false)]
+    [InlineData("5", true)]
+    public void AValueFromTheFileThatAChangeOfAnotherKindReplacesIsKeptAside(string storedJson, bool setText)
+    {
+        File.WriteAllText(PrefsPath, "{\"points\":" + storedJson + ",\"name\":\"moor\"}");
+
+        using (PreferencesStore store = new(PrefsPath, NoAutoSave))
+        {
+            if (setText)
+            {
+                store.SetString("points", "one");
+            }
+            else
+            {
+                store.SetInt("points", 1);
+            }
+
+            // Changed within the run, a key's kind is the program's own business.
+            store.SetString("name", "fen");
+            store.SetInt("name", 2);
+        }
+
+        using JsonDocument document = JsonDocument.Parse(File.ReadAllBytes(PrefsPath));
+        JsonElement root = document.RootElement;
+        Assert.Equal(setText ? "\"one\"" : "1", root.GetProperty("points").GetRawText());
+        Assert.Equal(storedJson, root.GetProperty("points" + PreferencesStore.SetAsideKeySuffix).GetRawText());
+        Assert.Equal(2, root.GetProperty("name").GetInt32());
+        Assert.False(root.TryGetProperty("name" + PreferencesStore.SetAsideKeySuffix, out _));
+        (string message, LogKind kind) = Assert.Single(_log.Lines);
+        Assert.Equal(LogKind.Warning, kind);
+        Assert.Contains("points.bad", message);
+    }
+
+    [Theory]
+    [InlineData("prefs.json.tmp")]
+    [InlineData("prefs.json.0123456789abcdef0123456789abcdef.tmp")]
+    public void ATemporaryNameBlockedByAFolderDoesNotStopSaving(string blocked)
+    {
+        Directory.CreateDirectory(Path.Combine(_folder.Path, blocked, "inside"));
+
+        using (PreferencesStore store = new(PrefsPath, NoAutoSave))
+        {
+            store.SetInt("points", 2);
+            store.Save();
+        }
+
+        Assert.Equal(2, StoredInt(PrefsPath, "points"));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void StaleTemporariesAreRemovedAtStart_OtherFilesStay()
+    {
+        string[] stale = ["prefs.json.tmp", "prefs.json.0123456789abcdef0123456789abcdef.tmp"];
+        string[] others = ["prefs.json.notours.tmp", "other.json.tmp", "prefs.json.corrupt-20260101T000000Z"];
+        foreach (string name in stale.Concat(others))
+        {
+            File.WriteAllText(_folder.File(name), "{\"points\":9}");
+            AtomicFileTests.LeftByAnEarlierProcess(_folder.File(name));
+        }
+
+        AtomicFileTests.LeftByAnEarlierProcess(Directory.CreateDirectory(_folder.File("prefs.json.fedcba9876543210fedcba9876543210.tmp")).FullName);
+
+        using PreferencesStore store = new(PrefsPath, NoAutoSave);
+
+        Assert.Equal(others.Order(StringComparer.Ordinal), Directory.GetFileSystemEntries(_folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [Fact]
@@ -267,10 +367,18 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal(LogKind.Error, kind);
         Assert.Contains(path, message);
 
+        // Later failures are not reported again; the save that works again says so.
+        store.SetInt("points", 7);
+        store.Save();
+        store.Save();
+        Assert.Single(_log.Lines);
+
         File.Delete(blocker);
         store.Save();
 
-        Assert.Equal(6, StoredInt(path, "points"));
+        Assert.Equal(7, StoredInt(path, "points"));
+        Assert.Equal(LogKind.Warning, _log.Lines[^1].Kind);
+        Assert.Equal(2, _log.Lines.Count);
     }
 
     [Fact]

@@ -108,6 +108,10 @@ public sealed class PersistedObjectTests : IDisposable
 
         Assert.Equal([7], tally.UnsafeReadOnlyValue.Moves);
         AssertReported("ex.persisted_object.broken.load", "JsonException");
+
+        // Moved aside, so the next save does not write over the only copy.
+        Assert.Equal("{\"Moves\": [1,", File.ReadAllText(StorageUtils.GetFilename("broken") + ".bad"));
+        Assert.False(File.Exists(StorageUtils.GetFilename("broken")));
     }
 
     [Fact]

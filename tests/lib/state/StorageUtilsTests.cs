@@ -104,7 +104,7 @@ public class StorageUtilsTests
         StorageUtils.SaveObjectJsonSync("[]", "StorageUtilsTests.Overwrite");
 
         Assert.Equal("[]", StorageUtils.LoadObjectJsonSync("StorageUtilsTests.Overwrite"));
-        Assert.False(File.Exists(StorageUtils.GetFilename("StorageUtilsTests.Overwrite") + ".tmp"));
+        Assert.Empty(Directory.GetFileSystemEntries(host.DataFolder, "StorageUtilsTests.Overwrite.json.*.tmp"));
     }
 
     [Fact]
@@ -180,20 +180,81 @@ public class StorageUtilsTests
     }
 
     [Fact]
-    public void SetAsideSync_RenamesTheFileReplacingAnEarlierOne_AndIgnoresAMissingOne()
+    public void SetAsideSync_RenamesTheFileKeepingAnEarlierOne_AndIgnoresAMissingOne()
     {
         using HeadlessHost host = StartStorage();
         string file = StorageUtils.GetFilename("StorageUtilsTests.Bad");
         File.WriteAllText(file, "{\"first\": tru");
-        StorageUtils.SetAsideSync("StorageUtilsTests.Bad");
+        Assert.Equal(file + ".bad", StorageUtils.SetAsideSync("StorageUtilsTests.Bad"));
         File.WriteAllText(file, "[1, 2");
 
-        StorageUtils.SetAsideSync("StorageUtilsTests.Bad");
-        StorageUtils.SetAsideSync("StorageUtilsTests.Bad");
+        Assert.Equal(file + ".bad-2", StorageUtils.SetAsideSync("StorageUtilsTests.Bad"));
+        Assert.Null(StorageUtils.SetAsideSync("StorageUtilsTests.Bad"));
 
         Assert.False(File.Exists(file));
-        Assert.Equal("[1, 2", File.ReadAllText(file + ".bad"));
+        Assert.Equal("{\"first\": tru", File.ReadAllText(file + ".bad"));
+        Assert.Equal("[1, 2", File.ReadAllText(file + ".bad-2"));
         Assert.Null(StorageUtils.LoadObjectJsonSync("StorageUtilsTests.Bad"));
+    }
+
+    [Fact]
+    public void AFileBeyondTheBoundIsNotRead_AndFailsAsDamaged_NamingIt()
+    {
+        using HeadlessHost host = StartStorage();
+        string file = StorageUtils.GetFilename("StorageUtilsTests.Huge");
+        File.WriteAllText(file, "\"" + new string('x', (int)StorageUtils.MaxFileBytes) + "\"");
+
+        InvalidDataException error = Assert.Throws<InvalidDataException>(() => StorageUtils.LoadObjectJsonSync("StorageUtilsTests.Huge"));
+
+        Assert.Contains(file, error.Message);
+        File.WriteAllText(file, "\"" + new string('x', (int)StorageUtils.MaxFileBytes - 2) + "\"");
+        Assert.Equal((int)StorageUtils.MaxFileBytes, StorageUtils.LoadObjectJsonSync("StorageUtilsTests.Huge")!.Length);
+    }
+
+    [Fact]
+    public void AFolderInAFilesPlaceFailsTheRead_NamingIt_AndIsSetAside()
+    {
+        using HeadlessHost host = StartStorage();
+        string file = StorageUtils.GetFilename("StorageUtilsTests.Folder");
+        Directory.CreateDirectory(Path.Combine(file, "inside"));
+
+        IOException error = Assert.Throws<IOException>(() => StorageUtils.LoadObjectJsonSync("StorageUtilsTests.Folder"));
+        Assert.Contains(file + " is a folder", error.Message);
+        Assert.Equal(file + ".bad", StorageUtils.SetAsideSync("StorageUtilsTests.Folder"));
+
+        Assert.True(Directory.Exists(Path.Combine(file + ".bad", "inside")));
+        StorageUtils.SaveObjectSync(new Progress { Level = 2 }, "StorageUtilsTests.Folder");
+        Assert.Equal(2, StorageUtils.LoadObjectSync<Progress>("StorageUtilsTests.Folder")!.Level);
+    }
+
+    [Fact]
+    public void StaleTemporariesOfStoredObjectsGoAtStart_AndAFolderInATemporarysPlaceStopsNoSave()
+    {
+        using HeadlessHost host = Start();
+        string folder = host.DataFolder;
+        Directory.CreateDirectory(folder);
+        string[] stale = ["CachedConfigSettings.json.tmp", "StickyConfigValues.json.0123456789abcdef0123456789abcdef.tmp"];
+        string[] others = ["notes.tmp", "prefs.json"];
+        foreach (string name in stale.Concat(others))
+        {
+            File.WriteAllText(Path.Combine(folder, name), "{}");
+            // Left by an earlier process, as a kill leaves them.
+            File.SetLastWriteTimeUtc(Path.Combine(folder, name), DateTime.UtcNow.AddDays(-1));
+        }
+
+        // One of this process may belong to a write under way.
+        File.WriteAllText(Path.Combine(folder, "InFlight.json.0123456789abcdef0123456789abcdef.tmp"), "{}");
+        Directory.CreateDirectory(Path.Combine(folder, "Blocked.json.tmp", "inside"));
+
+        StorageUtils.InitOnMainThread();
+        StorageUtils.SaveObjectSync(new Progress { Level = 5 }, "Blocked");
+
+        Assert.Equal(5, StorageUtils.LoadObjectSync<Progress>("Blocked")!.Level);
+        string[] left = [.. Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).OfType<string>()];
+        Assert.DoesNotContain(left, stale.Contains);
+        Assert.Contains("Blocked.json.tmp", left);
+        Assert.Contains("InFlight.json.0123456789abcdef0123456789abcdef.tmp", left);
+        Assert.All(others, name => Assert.Contains(name, left));
     }
 
     [Fact]
@@ -332,7 +393,7 @@ public class StorageUtilsTests
 
         Assert.All(saves, save => Assert.True(save.IsCompletedSuccessfully));
         Assert.Equal(40, StorageUtils.LoadObjectSync<Progress>("StorageUtilsTests.Many")!.Level);
-        Assert.False(File.Exists(StorageUtils.GetFilename("StorageUtilsTests.Many") + ".tmp"));
+        Assert.Empty(Directory.GetFileSystemEntries(host.DataFolder, "StorageUtilsTests.Many.json.*.tmp"));
     }
 
     [Fact]
