@@ -64,6 +64,7 @@ public sealed class Runtime : IDisposable
     public void Load(Action compose)
     {
         AssertMainThread();
+        using var onMainThread = new CurrentContextScope(_context);
         Scene.Load(compose);
     }
 
@@ -74,6 +75,8 @@ public sealed class Runtime : IDisposable
         {
             throw new InvalidOperationException("The run has ended");
         }
+
+        using var onMainThread = new CurrentContextScope(_context);
 
         // Stages are timed on the host's stage clock: real time in a window and a scripted run, the virtual clock in a
         // test, so tests can tell exactly what each stage took.
@@ -118,6 +121,7 @@ public sealed class Runtime : IDisposable
     public void SetFocus(bool hasFocus)
     {
         AssertMainThread();
+        using var onMainThread = new CurrentContextScope(_context);
         Application.SetFocus(hasFocus);
         Broadcast(c => c.OnApplicationFocus(hasFocus));
     }
@@ -125,6 +129,7 @@ public sealed class Runtime : IDisposable
     public void SetPaused(bool paused)
     {
         AssertMainThread();
+        using var onMainThread = new CurrentContextScope(_context);
         Application.SetPaused(paused);
         Broadcast(c => c.OnApplicationPause(paused));
     }
@@ -139,6 +144,7 @@ public sealed class Runtime : IDisposable
         }
 
         _hasQuit = true;
+        using var onMainThread = new CurrentContextScope(_context);
         Broadcast(c => c.OnApplicationQuit());
         Application.RaiseQuitting();
         Scene.DestroyAll();
@@ -159,6 +165,7 @@ public sealed class Runtime : IDisposable
             throw new InvalidOperationException("The run has not quit");
         }
 
+        using var onMainThread = new CurrentContextScope(_context);
         var waited = Stopwatch.StartNew();
         while (!work.IsCompleted)
         {

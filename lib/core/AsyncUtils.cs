@@ -178,11 +178,31 @@ public static class AsyncUtils
         }
     }
 
-    /// <summary>Starts the work and lets it run; a failure of its task is not observed here.</summary>
+    /// <summary>
+    /// Starts the work and lets it run; a failure of its task is not observed here. Started on the main thread, the
+    /// work's continuations come back to the frame loop whatever context the caller holds: nobody awaits it, and a
+    /// caller's own context (a test framework's) would keep them for itself.
+    /// </summary>
     public static void StartAsyncRunNoAwait(Func<Task> action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        _ = action();
+        MainThreadContext? frameLoop = MainThreadContext.Running;
+        if (frameLoop == null || !frameLoop.IsOnMainThread)
+        {
+            _ = action();
+            return;
+        }
+
+        SynchronizationContext? outer = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(frameLoop);
+        try
+        {
+            _ = action();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(outer);
+        }
     }
 
     private static async Task<T> RunProfiled<T>(Func<T> func, bool runOnWorkerThread, string? name)

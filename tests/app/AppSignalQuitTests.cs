@@ -10,15 +10,7 @@ namespace Gridmoor.Desktop.Tests;
 /// </summary>
 public sealed class AppSignalQuitTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
 {
-    // A log line of the telemetry, as the game writes it when the event is reported.
-    private const string LevelReady = "] level.ready ";
-    private const string LevelWon = "] level.won ";
-
-    // Each round restarts the level (R) and plays the solution again, in case a key was lost.
-    private const int KeyRounds = 3;
-
     private static readonly TimeSpan _startLimit = TimeSpan.FromSeconds(60);
-    private static readonly TimeSpan _playLimit = TimeSpan.FromSeconds(15);
     private static readonly TimeSpan _exitLimit = TimeSpan.FromSeconds(30);
 
     [Fact]
@@ -29,7 +21,7 @@ public sealed class AppSignalQuitTests(XvfbDisplay display) : IClassFixture<Xvfb
         using var game = new GameProcess(["--data-dir", folder.Path, .. backend.HostOptions], display.Environment);
         Started(game, backend);
 
-        WinTheFirstLevel(game);
+        FirstLevel.WinWithKeys(game, display);
         game.Signal(PosixSignalNumber.Terminate);
         int exitCode = game.WaitForExit(_exitLimit);
 
@@ -68,7 +60,7 @@ public sealed class AppSignalQuitTests(XvfbDisplay display) : IClassFixture<Xvfb
     // The first level is ready and the telemetry uploads: from here on every event leaves as it is reported.
     private static void Started(GameProcess game, GameBackend backend)
     {
-        Assert.True(game.WaitForLine(LevelReady, _startLimit), "no level became ready:\n" + game.Output);
+        Assert.True(game.WaitForLine(FirstLevel.LevelReadyLine, _startLimit), "no level became ready:\n" + game.Output);
         Assert.True(backend.WaitForFirstUpload(_startLimit), "nothing was uploaded:\n" + game.Output);
     }
 
@@ -76,33 +68,5 @@ public sealed class AppSignalQuitTests(XvfbDisplay display) : IClassFixture<Xvfb
     {
         using JsonDocument prefs = JsonDocument.Parse(File.ReadAllText(folder.File("prefs.json")));
         return prefs.RootElement.Clone();
-    }
-
-    private void WinTheFirstLevel(GameProcess game)
-    {
-        var xdotool = new Xdotool(display);
-        string window = xdotool.FindWindow("Gridmoor") ?? throw new InvalidOperationException("The level is ready but no window shows");
-        xdotool.Focus(window);
-        IReadOnlyList<string> keys = FirstLevel.SolutionKeys();
-        for (int round = 1; round <= KeyRounds; round++)
-        {
-            if (round > 1)
-            {
-                xdotool.Press("r");
-                Assert.True(game.WaitForLine(LevelReady, _playLimit, count: round), "the restart did not ready the level:\n" + game.Output);
-            }
-
-            foreach (string key in keys)
-            {
-                xdotool.Press(key);
-            }
-
-            if (game.WaitForLine(LevelWon, _playLimit))
-            {
-                return;
-            }
-        }
-
-        Assert.Fail($"The first level was not won in {KeyRounds} rounds of its solution:\n{game.Output}");
     }
 }

@@ -1,11 +1,7 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 
 using Gridmoor.TestSupport;
-
-using SpecificGame;
 
 namespace Gridmoor.Desktop.Tests;
 
@@ -17,14 +13,10 @@ public sealed class AppStoredFilesTests(XvfbDisplay display) : IClassFixture<Xvf
 {
     private const string StoredId = "0123456789abcdef0123456789abcdef";
 
-    // The level map the built-in settings choose.
-    private const string BuiltInLevelMap = "joint_new";
-
     // Bounds on the waits: generous time-outs, not speed checks.
     private static readonly TimeSpan _runLimit = TimeSpan.FromSeconds(90);
     private static readonly TimeSpan _readyLimit = TimeSpan.FromSeconds(60);
-    private static readonly TimeSpan _roundLimit = TimeSpan.FromSeconds(1);
-    private const int MaxRounds = 30;
+    private static readonly TimeSpan _exitLimit = TimeSpan.FromSeconds(10);
 
     [Theory]
     [InlineData("random bytes")]
@@ -81,29 +73,13 @@ public sealed class AppStoredFilesTests(XvfbDisplay display) : IClassFixture<Xvf
     [Fact]
     public void AWinStandsWhenTheGameIsKilledRightAfterItsLogLine()
     {
-        var xdotool = new Xdotool(display);
         using var folder = new TempFolder();
-        string[] keys = [.. FirstLevelSolution().Select(KeyName)];
-        using var game = new RunningGame(folder.Path, display.Environment);
+        using var game = new GameProcess(["--data-dir", folder.Path, .. ClosedHosts()], display.Environment);
+        game.KillOnLine(FirstLevel.LevelWonLine);
 
-        Assert.True(game.LevelReady.Wait(_readyLimit), "the first level did not get ready: " + game.Output);
-        string window = xdotool.FindWindow("Gridmoor") ?? throw new InvalidOperationException("The game's window is not shown");
-        xdotool.Focus(window);
-
-        // Swipes made while a move plays out may be dropped, so the solution is played again until the win; once it
-        // is won, further keys change nothing.
-        for (int round = 0; round < MaxRounds && !game.Won.IsSet; round++)
-        {
-            foreach (string key in keys)
-            {
-                xdotool.Press(key);
-            }
-
-            game.Won.Wait(_roundLimit);
-        }
-
-        Assert.True(game.Won.IsSet, "the level was not won: " + game.Output);
-        Assert.True(game.WaitForKill(), "the game was not killed: " + game.Output);
+        Assert.True(game.WaitForLine(FirstLevel.LevelReadyLine, _readyLimit), "the first level did not get ready:\n" + game.Output);
+        FirstLevel.WinWithKeys(game, display);
+        game.WaitForExit(_exitLimit);
 
         string killed = string.Format(CultureInfo.InvariantCulture, "killed {0:F1} ms after the win's line", game.KillDelay.TotalMilliseconds);
         Assert.True(File.Exists(folder.File("prefs.json")), "nothing was stored, " + killed);
@@ -122,140 +98,4 @@ public sealed class AppStoredFilesTests(XvfbDisplay display) : IClassFixture<Xvf
         "--telemetry", $"http://127.0.0.1:{LoopbackPorts.Free()}/telemetry",
         "--geo", $"http://127.0.0.1:{LoopbackPorts.Free()}/geo",
     ];
-
-    private static IReadOnlyList<Direction> FirstLevelSolution()
-    {
-        Level first = Levels.GetLevelByName(LevelMaps.BuiltIn[BuiltInLevelMap][0]);
-        Task<SolveResult> solve = first.Solve(runOnWorkerThread: false, CancellationToken.None, progress: null);
-        return solve.GetAwaiter().GetResult().Solution ?? throw new InvalidOperationException("The first level has no solution");
-    }
-
-    private static string KeyName(Direction direction) => direction switch
-    {
-        Direction.Up => "Up",
-        Direction.Down => "Down",
-        Direction.Left => "Left",
-        Direction.Right => "Right",
-        _ => throw new ArgumentOutOfRangeException(nameof(direction), direction, null),
-    };
-
-    /// <summary>The game's program in its window, its log read line by line as it comes; killed on the win's line.</summary>
-    private sealed class RunningGame : IDisposable
-    {
-        private static readonly TimeSpan _exitLimit = TimeSpan.FromSeconds(10);
-
-        private readonly Process _process;
-        private readonly StringBuilder _output = new();
-
-        public RunningGame(string dataFolder, IReadOnlyDictionary<string, string?> environment)
-        {
-            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-                StandardOutputEncoding = Encoding.UTF8,
-                StandardErrorEncoding = Encoding.UTF8,
-            };
-            string[] arguments =
-            [
-                Path.Combine(AppContext.BaseDirectory, "Gridmoor.Desktop.dll"),
-                "--data-dir", dataFolder,
-                .. ClosedHosts(),
-            ];
-            foreach (string argument in arguments)
-            {
-                start.ArgumentList.Add(argument);
-            }
-
-            foreach ((string name, string? value) in environment)
-            {
-                if (value == null)
-                {
-                    start.Environment.Remove(name);
-                }
-                else
-                {
-                    start.Environment[name] = value;
-                }
-            }
-
-            _process = new Process { StartInfo = start };
-            _process.OutputDataReceived += (_, e) => OnLine(e.Data);
-            _process.ErrorDataReceived += (_, e) => Record(e.Data);
-            _process.Start();
-            _process.BeginOutputReadLine();
-            _process.BeginErrorReadLine();
-        }
-
-        public ManualResetEventSlim LevelReady { get; } = new();
-
-        public ManualResetEventSlim Won { get; } = new();
-
-        /// <summary>How long after reading the win's line the kill was sent, for the failure messages.</summary>
-        public TimeSpan KillDelay { get; private set; }
-
-        public string Output
-        {
-            get
-            {
-                lock (_output)
-                {
-                    return _output.ToString();
-                }
-            }
-        }
-
-        /// <summary>Waits for the killed process to be gone; false when it is still there.</summary>
-        public bool WaitForKill() => _process.WaitForExit(_exitLimit);
-
-        public void Dispose()
-        {
-            if (!_process.HasExited)
-            {
-                _process.Kill(entireProcessTree: true);
-                _process.WaitForExit(_exitLimit);
-            }
-
-            _process.Dispose();
-            LevelReady.Dispose();
-            Won.Dispose();
-        }
-
-        // The beacon lines of the run's events: "[seconds level #record] event data".
-        private void OnLine(string? line)
-        {
-            if (line == null)
-            {
-                return;
-            }
-
-            if (line.Contains("] level.won ", StringComparison.Ordinal) && !Won.IsSet)
-            {
-                var sinceLine = Stopwatch.StartNew();
-                // SIGKILL on Unix: no quit step, no flush, as a power cut.
-                _process.Kill();
-                KillDelay = sinceLine.Elapsed;
-                Won.Set();
-            }
-
-            if (line.Contains("] level.ready", StringComparison.Ordinal))
-            {
-                LevelReady.Set();
-            }
-
-            Record(line);
-        }
-
-        private void Record(string? line)
-        {
-            if (line != null)
-            {
-                lock (_output)
-                {
-                    _output.AppendLine(line);
-                }
-            }
-        }
-    }
 }

@@ -13,10 +13,13 @@ public sealed partial class GameProcess : IDisposable
     private readonly Process _process;
     private readonly List<string> _lines = [];
     private bool _exited;
+    private string? _killOn;
 
     public GameProcess(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?> environment)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        // Started through env with the signals' default actions, as from a terminal: a test run started in the
+        // background or under nohup would otherwise hand the game SIGINT or SIGHUP already ignored.
+        var start = new ProcessStartInfo("env")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -24,6 +27,8 @@ public sealed partial class GameProcess : IDisposable
             StandardOutputEncoding = Encoding.UTF8,
             StandardErrorEncoding = Encoding.UTF8,
         };
+        start.ArgumentList.Add("--default-signal=HUP,INT,TERM");
+        start.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Gridmoor.Desktop.dll"));
         foreach (string argument in arguments)
         {
@@ -87,6 +92,21 @@ public sealed partial class GameProcess : IDisposable
         }
     }
 
+    /// <summary>How long after reading the line named to <see cref="KillOnLine"/> the kill was sent.</summary>
+    public TimeSpan KillDelay { get; private set; }
+
+    /// <summary>
+    /// Kills the program outright (SIGKILL: no quit step, no flush, as a power cut) the moment it writes a line
+    /// holding <paramref name="text"/>.
+    /// </summary>
+    public void KillOnLine(string text)
+    {
+        lock (_lines)
+        {
+            _killOn = text;
+        }
+    }
+
     public void Signal(PosixSignalNumber signal)
     {
         if (Kill(_process.Id, (int)signal) != 0)
@@ -131,6 +151,14 @@ public sealed partial class GameProcess : IDisposable
 
         lock (_lines)
         {
+            if (_killOn != null && line.Contains(_killOn, StringComparison.Ordinal))
+            {
+                var sinceLine = Stopwatch.StartNew();
+                _process.Kill();
+                KillDelay = sinceLine.Elapsed;
+                _killOn = null;
+            }
+
             _lines.Add(line);
             Monitor.PulseAll(_lines);
         }
