@@ -12,6 +12,7 @@ public sealed class GameEventsLoop : SingletonDontDestroy<GameEventsLoop>
 {
     private List<GameEvent> _gameEvents = [];
     private GameEvent? _activeEvent;
+    private Task? _running;
 
     /// <summary>The event most recently taken from the queue, also after it has ended.</summary>
     public GameEvent? ActiveEvent => _activeEvent;
@@ -41,9 +42,8 @@ public sealed class GameEventsLoop : SingletonDontDestroy<GameEventsLoop>
         _gameEvents = [];
     }
 
-    protected override void Start() => Pump();
-
-    // Drops the waiting events that are no longer relevant, latest first.
+    // Drops the waiting events that are no longer relevant, latest first, then keeps one event running: the next
+    // starts in the frame the one before it has ended (at once when it ended without waiting).
     protected override void Update()
     {
         for (int i = _gameEvents.Count - 1; i >= 0; i--)
@@ -56,24 +56,14 @@ public sealed class GameEventsLoop : SingletonDontDestroy<GameEventsLoop>
                 _gameEvents.RemoveAt(i);
             }
         }
-    }
 
-    // Runs for the life of the component; an event's failure stays in the event, so nothing ends the pump but the
-    // component going.
-    private async void Pump()
-    {
-        while (!IsDestroyed)
+        // An event's failure stays in the event: its task always completes.
+        while ((_running == null || _running.IsCompleted) && _gameEvents.Count > 0)
         {
-            if (_gameEvents.Count == 0)
-            {
-                await Frame.NextUpdate();
-                continue;
-            }
-
             GameEvent next = _gameEvents[0];
             _gameEvents.RemoveAt(0);
             _activeEvent = next;
-            await next.Execute();
+            _running = next.Execute();
         }
     }
 }

@@ -36,7 +36,7 @@ public sealed class AnimatedButton : Component, IPointerClickHandler
 
         blockInput = true;
         Press();
-        UnblockLater();
+        RoutineErrors.Report(UnblockLater());
     }
 
     protected override void Start()
@@ -56,11 +56,11 @@ public sealed class AnimatedButton : Component, IPointerClickHandler
         }
 
         animator?.SetTrigger(PressedTrigger);
-        ClickLater();
+        RoutineErrors.Report(ClickLater());
     }
 
     // Routines of the frame loop: a failing handler reaches the main thread's report of unhandled errors.
-    private async void ClickLater()
+    private async Task ClickLater()
     {
         await AsyncUtils.WaitForSeconds(ClickDelaySec);
         if (!IsDestroyed)
@@ -69,7 +69,7 @@ public sealed class AnimatedButton : Component, IPointerClickHandler
         }
     }
 
-    private async void UnblockLater()
+    private async Task UnblockLater()
     {
         await AsyncUtils.WaitForSeconds(BlockSec);
         blockInput = false;

@@ -73,10 +73,10 @@ public class PopupWindow : Component
     public Task Close() => Close(null);
 
     /// <summary>Starts closing without a value, for buttons; a failure reaches the main thread's report of errors.</summary>
-    public async void CloseNoAsync() => await Close(null);
+    public void CloseNoAsync() => RoutineErrors.Report(Close(null));
 
     /// <summary>Starts closing with a value, for buttons.</summary>
-    public async void CloseNoAsync(object? returnValue) => await Close(returnValue);
+    public void CloseNoAsync(object? returnValue) => RoutineErrors.Report(Close(returnValue));
 
     /// <summary>Called as soon as the window exists, before it is shown; <see cref="Param"/> is set.</summary>
     public virtual void OnOpened()

@@ -155,11 +155,11 @@ public sealed partial class UISystem : SingletonDontDestroy<UISystem>
     {
         var handle = new WindowHandle();
         windowCount++;
-        OpenOrFail(handle, open);
+        _ = OpenOrFail(handle, open);
         return handle;
     }
 
-    private async void OpenOrFail(WindowHandle handle, Func<WindowHandle, Task> open)
+    private async Task OpenOrFail(WindowHandle handle, Func<WindowHandle, Task> open)
     {
         try
         {
