@@ -14,7 +14,7 @@ internal static class SkipLevelLook
 {
     public const string PayButton = "SkipLevel.Pay.Button";
     public const string CancelButton = "SkipLevel.Cancel.Button";
-    public const string Question = "Skip this level for {skip_price} points? The next level opens, and this one stays open to win later.";
+    public const string Question = "The next level is locked. Spend {skip_price} of your points to go there now? This level stays open to win later.";
 
     private static readonly Vector2 CardSize = new(900, 860);
     private static readonly Vector2 ButtonSize = new(660, 150);
@@ -27,14 +27,14 @@ internal static class SkipLevelLook
         return new Template(nameof(SkipLevelWindow), static card =>
         {
             card.AddComponent<RectTransform>().SizeDelta = CardSize;
-            card.AddComponent<Image>().Color = new Color(1, 1, 1, 0.97f);
+            card.AddComponent<Image>().Color = Color.White;
 
             Image band = HudLook.CreateImage(card, "SkipLevel.Band", new Vector2(0, 170), Band);
             Anchor(band.GameObject, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero);
             band.RaycastTarget = false;
             Text title = HudLook.CreateText(band.GameObject, "SkipLevel.Title", fontSize: 76, bold: true);
             title.GameObject.GetComponent<RectTransform>()!.StretchOverParent();
-            title.Value = "LEVEL LOCKED";
+            title.Value = "SKIP THIS LEVEL?";
             title.RaycastTarget = false;
 
             Text question = HudLook.CreateText(card, "SkipLevel.Question", fontSize: 50, bold: false);

@@ -36,7 +36,7 @@ public sealed class SkipLevelTests
         scene.Tap(NextLevel);
         SkipLevelWindow window = WaitForWindow(scene);
         Assert.Equal(
-            "Skip this level for 3 points? The next level opens, and this one stays open to win later.",
+            "The next level is locked. Spend 3 of your points to go there now? This level stays open to win later.",
             window.QuestionText!.Value);
         scene.Tap(Button(SkipLevelLook.PayButton));
         scene.WaitForReady(2);
