@@ -78,6 +78,21 @@ public sealed class AnimatedButtonTests : IDisposable
         Assert.Null(_animator.CurrentState);
     }
 
+    [Fact]
+    public void AFailingHandlerIsReportedAsAnErrorOfTheFrameLoop_AndTheOthersStillRun()
+    {
+        StartRun();
+        _button.onClick.AddListener(static () => throw new InvalidOperationException("handler broke"));
+        _button.onClick.AddListener(() => _clicks += 10);
+
+        ClickAndWait(0.2f);
+        _run.Host.Step();
+
+        Assert.Equal(11, _clicks);
+        Exception error = Assert.Single(_run.Host.TakeSurvivedErrors());
+        Assert.Equal("handler broke", error.Message);
+    }
+
     private void ClickAndWait(float seconds)
     {
         _run.Host.Input.Click(_onButton);

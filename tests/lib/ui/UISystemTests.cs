@@ -67,6 +67,30 @@ public sealed class UISystemTests
     }
 
     [Fact]
+    public void WhileAPausingWindowIsOpenGameTimeWaitsAndPausableSequencesStandStill()
+    {
+        using var scene = new PopupScene();
+        var token = new GameObject("Token");
+        Sequence sequence = scene.Clock.CreatePausableSequence().Append(token.Transform.MoveYTo(10, 2).SetEase(Ease.Linear));
+        Task wait = scene.Clock.DelayGameTimeSec(2);
+        scene.Host.StepFor(1, 0.05f);
+
+        UISystem.WindowHandle handle = scene.System.OpenPopup<PopupScene.PausingWindow>();
+        scene.StepPastFade();
+        float heldAt = token.Transform.Position.Y;
+        scene.Host.StepFor(3, 0.05f);
+        Assert.Equal(heldAt, token.Transform.Position.Y);
+        Assert.False(wait.IsCompleted);
+
+        _ = handle.Window!.Close();
+        scene.StepPastFade();
+        scene.Host.StepFor(1.2f, 0.05f);
+
+        Assert.True(wait.IsCompletedSuccessfully);
+        Assert.True(sequence.IsComplete);
+    }
+
+    [Fact]
     public async Task WaitForCloseOfABooleanTakesTrue_AndFailsNamingTheValueTheWindowAndTheTypeWhenThereIsNone()
     {
         using var scene = new PopupScene();
