@@ -89,7 +89,7 @@ public sealed class AppSkipWindowTests(XvfbDisplay display) : IClassFixture<Xvfb
         Task<ProcessResult> run = Task.Run(() => ProgramRun.RunDotnet(
             Path.Combine(AppContext.BaseDirectory, "Gridmoor.Desktop.dll"), args, display.Environment, TimeSpan.FromSeconds(120)));
 
-        string window = WaitFor(() => run.IsCompleted ? "" : xdotool.FindWindow("Gridmoor"), "the game's window") is { Length: > 0 } found
+        string window = WaitFor(() => run.IsCompleted ? "" : xdotool.FindWindow("Gridmoor"), () => run.IsCompleted, "the game's window") is { Length: > 0 } found
             ? found
             : throw new InvalidOperationException("The game ended before its window appeared: " + run.GetAwaiter().GetResult().Error);
         xdotool.Focus(window);
@@ -114,10 +114,12 @@ public sealed class AppSkipWindowTests(XvfbDisplay display) : IClassFixture<Xvfb
                 SpinWait.SpinUntil(() => Count(backend, eventName) >= count, TimeSpan.FromSeconds(1));
                 return Count(backend, eventName) >= count ? "" : null;
             },
+            () => Count(backend, eventName) >= count,
             $"{count} \"{eventName}\" events");
     }
 
-    private static string WaitFor(Func<string?> attempt, string what)
+    // Tries until the attempt gives an answer; between tries it waits for the sign that a new try may succeed.
+    private static string WaitFor(Func<string?> attempt, Func<bool> worthRetrying, string what)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < _stepLimit)
@@ -127,7 +129,7 @@ public sealed class AppSkipWindowTests(XvfbDisplay display) : IClassFixture<Xvfb
                 return done;
             }
 
-            SpinWait.SpinUntil(static () => false, TimeSpan.FromMilliseconds(200));
+            SpinWait.SpinUntil(worthRetrying, TimeSpan.FromMilliseconds(200));
         }
 
         throw new TimeoutException($"No {what} within {_stepLimit}");
