@@ -9,9 +9,13 @@ namespace Vantor;
 /// </summary>
 public static class Gestures
 {
-    /// <summary>The fingers touching the screen in this frame; fingers lifted or cancelled in it are not among them.</summary>
-    public static IReadOnlyList<Touch> Fingers =>
-        [.. Input.Touches.Where(touch => touch.Phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary)];
+    /// <summary>
+    /// The fingers touching the screen in this frame; fingers lifted or cancelled in it are not among them. None while
+    /// an <see cref="InputBlocker"/> holds the pointer (a modal window is up).
+    /// </summary>
+    public static IReadOnlyList<Touch> Fingers => InputBlocker.IsBlocking
+        ? []
+        : [.. Input.Touches.Where(touch => touch.Phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary)];
 
     public static Vector2 PreviousPosition(Touch finger) => finger.Position - finger.DeltaPosition;
 

@@ -124,13 +124,16 @@ public sealed partial class Game
         ShowLevelEnd(string.Format(CultureInfo.InvariantCulture, "LEVEL {0} LOST!", ActiveLevelNum.Value));
     }
 
-    /// <summary>Enables the previous level button past level 1 and the next level button when that level may be played.</summary>
+    /// <summary>
+    /// Enables the previous level button past level 1, and the next level button when that level may be played or
+    /// the player can pay to skip to it.
+    /// </summary>
     public void UpdateLevelNavButtons()
     {
         int n = ActiveLevelNum.Value;
         Hud hud = TheHud;
         hud.PrevLevel.Interactable = n > 1;
-        hud.NextLevel.Interactable = n < LevelMaps.NumLevels && IsLevelUnlocked(n + 1);
+        hud.NextLevel.Interactable = n < LevelMaps.NumLevels && (IsLevelUnlocked(n + 1) || CanAffordSkip());
     }
 
     /// <summary>Bounces the next level button, to point the player to it.</summary>
@@ -224,12 +227,21 @@ public sealed partial class Game
 
     private async Task JumpToNextLevelFlow()
     {
-        // Skipping a locked level for points comes with the skip offer; until then a locked level stays closed.
-        // Past the last level there is nothing to go to.
+        // Past the last level there is nothing to go to; a locked next level opens only when the player pays for it.
         int n = ActiveLevelNum.Value;
-        if (n >= LevelMaps.NumLevels || !IsLevelUnlocked(n + 1))
+        if (n >= LevelMaps.NumLevels)
         {
             return;
+        }
+
+        if (!IsLevelUnlocked(n + 1))
+        {
+            if (!CanAffordSkip() || !await OfferToSkipLevel())
+            {
+                return;
+            }
+
+            PayForSkip(n);
         }
 
         await Hub.Level_Next(_didUserWinActiveLevel);

@@ -38,9 +38,14 @@ public sealed partial class Game
     }
 
     // The level shortcuts act like the HUD's buttons, also while the end-of-level panel is up; like the buttons,
-    // they are ignored while a level is being left or built.
+    // they are ignored while a level is being left or built, and while a window is open over the game.
     private void HandleInput()
     {
+        if (IsWindowOpen)
+        {
+            return;
+        }
+
         HandleShortcuts();
 
         if (_gameTimer.IsPaused)

@@ -7,8 +7,8 @@ namespace SpecificGame;
 /// <summary>
 /// The game scene, in one place and in execution order: the bootstrap with the library's start-up, the service
 /// manager and the lifecycle hub, then the camera, the light, the sound, the touch manager, the controller with its
-/// board templates and swipe detector, and the HUD with the end-of-level panel and the tutorials. The app and the
-/// scene tests both build the scene with this.
+/// board templates and swipe detector, the HUD with the points, the end-of-level panel and the tutorials, and the
+/// window system with the game clock and the events loop. The app and the scene tests both build the scene with this.
 /// </summary>
 public static class GameScene
 {
@@ -53,6 +53,7 @@ public static class GameScene
         new GameObject("Touch").AddComponent<TouchManager>().Camera = camera;
         Game game = CreateController(settings, camera);
         CreateHud(game);
+        GameWindows.Create();
     }
 
     private static Camera CreateCamera()
@@ -97,6 +98,7 @@ public static class GameScene
         hud.Restart.Clicked += game.RestartLevel;
         hud.NextLevel.Clicked += game.JumpToNextLevel;
         game.Hud = hud;
+        HudPoints.Create(hud.Canvas.GameObject);
         game.levelCompleteCanvas = LevelCompletePanel.Create();
         game.Tutorial = TutorialOverlay.Create("Tutorial", orthographic: false);
         game.OrthographicTutorial = TutorialOverlay.Create("OrthographicTutorial", orthographic: true);

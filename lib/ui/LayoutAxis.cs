@@ -1,0 +1,7 @@
+namespace Plovix.Plovlib;
+
+public enum LayoutAxis
+{
+    Horizontal = 0,
+    Vertical = 1,
+}
