@@ -63,7 +63,7 @@ public abstract partial class RemoteConfigBase
         ];
 
         // Runs until its request is sent, then goes on by itself.
-        _ = FetchRemoteConfigs();
+        AsyncUtils.StartAsyncRunNoAwait(FetchRemoteConfigs);
         try
         {
             _configData = LoadLocalConfigs();

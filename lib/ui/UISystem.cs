@@ -155,7 +155,7 @@ public sealed partial class UISystem : SingletonDontDestroy<UISystem>
     {
         var handle = new WindowHandle();
         windowCount++;
-        _ = OpenOrFail(handle, open);
+        AsyncUtils.StartAsyncRunNoAwait(() => OpenOrFail(handle, open));
         return handle;
     }
 
