@@ -25,6 +25,9 @@ public class ButtonSegment : UISegment
         DrawElem = Draw;
     }
 
+    /// <summary>The text shown at this moment.</summary>
+    public string Text => _text();
+
     private void Draw(RectangleF rect)
     {
         bool enabled = _enabledPredicate?.Invoke() ?? true;

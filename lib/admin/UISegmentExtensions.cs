@@ -20,6 +20,7 @@ public static class UISegmentExtensions
         ArgumentNullException.ThrowIfNull(onChange);
         bool value = initialValue;
         return parent.AppendChild(Row(
+            name,
             Label(name),
             new ButtonSegment(() => value ? "True" : "False", () =>
             {
@@ -42,7 +43,7 @@ public static class UISegmentExtensions
                 onChange(text);
             }
         });
-        return parent.AppendChild(Row(name == null ? null : Label(name), field));
+        return parent.AppendChild(Row(name, name == null ? null : Label(name), field));
     }
 
     public static UISegment AppendDoubleInput(this UISegment parent, string? name, double initialValue, Action<double> onChange)
@@ -97,6 +98,7 @@ public static class UISegmentExtensions
         }
 
         UISegment row = Row(
+            name,
             name == null ? null : new UISegment(5, drawElem: rect => GUI.Label(rect, name, AdminUIStyle.LabelStyle)),
             new ButtonSegment("<", () => MoveTo(selected - 1), enabledPredicate: () => selected > 0),
             new UISegment(3, drawElem: rect => GUI.Label(rect, selected >= 0 ? items[selected]?.ToString() ?? "" : "", AdminUIStyle.ListSelectionItemStyle)),
@@ -179,13 +181,14 @@ public static class UISegmentExtensions
                 onChange(value);
             }
         });
-        return parent.AppendChild(Row(name == null ? null : Label(name), field));
+        return parent.AppendChild(Row(name, name == null ? null : Label(name), field));
     }
 
     private static UISegment Label(string name) => new(1, drawElem: rect => GUI.Label(rect, name, AdminUIStyle.LabelStyle));
 
-    private static UISegment Row(params UISegment?[] children)
+    // A row goes by its label, so that a page can find the row of a value.
+    private static UISegment Row(string? name, params UISegment?[] children)
     {
-        return new UISegment(1, innerAxis: Axis.Horizontal, itemPadding: 0, framePadding: AdminUIStyle.ZeroPadding, children: children);
+        return new UISegment(1, name, innerAxis: Axis.Horizontal, itemPadding: 0, framePadding: AdminUIStyle.ZeroPadding, children: children);
     }
 }
