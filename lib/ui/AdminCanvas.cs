@@ -24,6 +24,9 @@ public sealed class AdminCanvas : SingletonDontDestroy<AdminCanvas>, IAdminPanel
     /// <summary>Whether the panel is open; the panel's scene object, drawn by this component.</summary>
     public bool IsMainPanelActive { get; private set; }
 
+    /// <summary>The whole segment tree, laid out at the last pass.</summary>
+    public UISegment Root => _rootSeg;
+
     public UISegment InfraSeg => _rootSeg.GetSegmentById("infra")!;
 
     public UISegment ApplicativeSeg => _rootSeg.GetSegmentById("applicative")!;
