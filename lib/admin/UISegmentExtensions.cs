@@ -11,7 +11,8 @@ public static class UISegmentExtensions
     public static UISegment AppendButton(this UISegment parent, string text, Action action)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        return parent.AppendChild(new UISegment(1, innerAxis: Axis.Vertical, children: [new ButtonSegment(text, action)]));
+        // Its own zero frame: a group's frame, inherited, would leave the button no room.
+        return parent.AppendChild(new UISegment(1, innerAxis: Axis.Vertical, framePadding: AdminUIStyle.ZeroPadding, children: [new ButtonSegment(text, action)]));
     }
 
     public static UISegment AppendBoolInput(this UISegment parent, string name, bool initialValue, Action<bool> onChange)

@@ -25,7 +25,7 @@ public static class LogPages
         }
 
         GUIStyle style = template ?? DefaultTemplate;
-        UISegment row = panel.InfraSeg.AppendChild(new UISegment(innerAxis: Axis.Horizontal));
+        UISegment row = panel.InfraSeg.AppendChild(new UISegment(innerAxis: Axis.Horizontal, framePadding: AdminUIStyle.ZeroPadding));
         row.AppendChild(new ButtonSegment("Show Logs", () => panel.ShowModal(TextPage(() => NewestFirst(logging.LogRecords), style))));
         row.AppendChild(new ButtonSegment("Show Profilings", () => panel.ShowModal(TextPage(ProfilingUtils.GetAccumSections, style))));
         row.AppendChild(new ButtonSegment("Show Spans", () => panel.ShowModal(TextPage(ProfilingUtils.GetAccumMultiFrameMainThreadSpans, style))));
