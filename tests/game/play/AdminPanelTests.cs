@@ -129,6 +129,45 @@ public sealed class AdminPanelTests
         second.WaitForBeacon("app.first_open");
     }
 
+    [Fact]
+    public void ClearPlayerPrefsDeletesOnlyThePreferencesAndQuits()
+    {
+        using var data = new TempFolder();
+        using (var first = GameFixture.FullGame().OnDataFolder(data.Path).Build())
+        {
+            first.Start();
+            Task persisted = RemoteConfigBase.WaitForFilesPersisted();
+            first.Host.RunUntil(() => persisted.IsCompleted);
+            PlayerPrefs.Save();
+            Assert.True(File.Exists(Path.Combine(data.Path, "prefs.json")));
+            Open(first.Host);
+
+            Click(first.Host, "Clear PlayerPrefs and close");
+
+            Assert.True(Application.IsQuitRequested);
+        }
+
+        Assert.False(File.Exists(Path.Combine(data.Path, "prefs.json")));
+        Assert.NotEmpty(Directory.GetFiles(data.Path));
+    }
+
+    [Fact]
+    public void ToggleFPSShowsAndRemovesTheFrameRateOverlay()
+    {
+        using var run = GameFixture.FullGame().Build();
+        run.Start();
+        Open(run.Host);
+
+        Click(run.Host, "Toggle FPS");
+        Assert.NotNull(Admin.PerfOverlay);
+        run.Host.StepFrames(3);
+        Assert.Contains(ShownTexts(run.Host), static t => t.Contains("PlayerLoop", StringComparison.Ordinal));
+        Click(run.Host, "Toggle FPS");
+
+        Assert.Null(Admin.PerfOverlay);
+        Assert.Empty(Scene.FindObjectsOfType<FPSDisplay>());
+    }
+
     [Theory]
     [InlineData("Show Logs")]
     [InlineData("Show Profilings")]
