@@ -29,6 +29,11 @@ internal sealed class RaylibInput : IInputSource
         (KeyboardKey.N, Key.N),
         (KeyboardKey.P, Key.P),
         (KeyboardKey.R, Key.R),
+        (KeyboardKey.T, Key.T),
+        (KeyboardKey.PageUp, Key.PageUp),
+        (KeyboardKey.PageDown, Key.PageDown),
+        (KeyboardKey.Home, Key.Home),
+        (KeyboardKey.End, Key.End),
     ];
 
     private static readonly (MouseButton Raylib, int Button)[] _buttons =

@@ -14,4 +14,9 @@ public enum Key
     N,
     P,
     R,
+    T,
+    PageUp,
+    PageDown,
+    Home,
+    End,
 }

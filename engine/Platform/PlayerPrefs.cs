@@ -24,5 +24,8 @@ public static class PlayerPrefs
 
     public static void DeleteAll() => Store.DeleteAll();
 
+    /// <summary>Deletes every entry and the file, and keeps the store from writing for the rest of the run.</summary>
+    public static void Wipe() => Store.Wipe();
+
     public static void Save() => Store.Save();
 }

@@ -32,6 +32,9 @@ public sealed class PreferencesStore : IDisposable
     private bool _autoSaveArmed;
     private bool _disposed;
 
+    // After a wipe nothing reaches the disk again, so the next start is a first start.
+    private bool _wiped;
+
     /// <summary>
     /// A bound on the file read at start. The entries are a few numbers and small texts (one JSON map per kind of
     /// progress, one member per level), some kilobytes; a file beyond it is not one the store wrote and is treated as
@@ -133,6 +136,27 @@ public sealed class PreferencesStore : IDisposable
                 _entries.Clear();
                 MarkChanged();
             }
+        }
+    }
+
+    /// <summary>
+    /// Empties the store and deletes its file; from then on changes stay in memory only and are never written, so
+    /// values held elsewhere and set again before the run ends cannot bring the file back.
+    /// </summary>
+    public void Wipe()
+    {
+        lock (_writeLock)
+        {
+            lock (_dataLock)
+            {
+                ObjectDisposedException.ThrowIf(_disposed, this);
+                _wiped = true;
+                _asLoaded.Clear();
+                _entries.Clear();
+                _savedVersion = _version;
+            }
+
+            File.Delete(FilePath);
         }
     }
 
@@ -259,7 +283,7 @@ public sealed class PreferencesStore : IDisposable
             long version;
             lock (_dataLock)
             {
-                if (_version == _savedVersion)
+                if (_version == _savedVersion || _wiped)
                 {
                     return true;
                 }

@@ -8,7 +8,7 @@ namespace SpecificGame;
 /// The game scene, in one place and in execution order: the bootstrap with the library's start-up, the service
 /// manager and the lifecycle hub, then the camera, the light, the sound, the touch manager, the controller with its
 /// board templates and swipe detector, the HUD with the points, the end-of-level panel and the tutorials, and the
-/// window system with the game clock and the events loop. The app and the scene tests both build the scene with this.
+/// window system with the game clock and the events loop, and the admin panel. The app and the scene tests both build the scene with this.
 /// </summary>
 public static class GameScene
 {
@@ -18,7 +18,8 @@ public static class GameScene
         ComposeStartUp(settings);
         new GameObject("Services").AddComponent<PlovlibInfraServiceManager>();
         new GameObject("GameCentral").AddComponent<GameCentral>();
-        ComposeGame(settings);
+        Game game = ComposeGame(settings);
+        new GameObject("Admin").AddComponent<AdminCanvas>().ScanAdminMembers(game);
     }
 
     /// <summary>
@@ -30,7 +31,7 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(settings);
         ComposeStartUp(settings);
         new GameObject("GameCentral").AddComponent<GameCentral>();
-        ComposeGame(settings);
+        _ = ComposeGame(settings);
     }
 
     // The essential initialisation, then the bootstrap component, with what the install holds from earlier runs in
@@ -45,7 +46,7 @@ public static class GameScene
         new GameObject("K").AddComponent<K>();
     }
 
-    private static void ComposeGame(GameSceneSettings settings)
+    private static Game ComposeGame(GameSceneSettings settings)
     {
         Camera camera = CreateCamera();
         CreateLight();
@@ -54,6 +55,7 @@ public static class GameScene
         Game game = CreateController(settings, camera);
         CreateHud(game);
         GameWindows.Create();
+        return game;
     }
 
     private static Camera CreateCamera()

@@ -106,4 +106,8 @@ public class ConfigBase
     public int touch_flush_interval_ms;
     public bool disable_sound;
     public int gfx_quality;
+
+    // Opens the admin panel in a production build: off in the shipped settings, set by the configuration store
+    // only for the devices the team marks as testers'.
+    public bool admin_panel_enabled;
 }

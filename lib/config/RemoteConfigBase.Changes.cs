@@ -23,6 +23,10 @@ public abstract partial class RemoteConfigBase
         object? value = ConvertToKeyType(newValue, key.ValueType);
         data.stickyPropertyValues[propName] = new StickyPropertyValue(newValue, remembered.experimentName);
         key.SetValue(data.config, value);
+
+        // The beacons report the values in force, so they follow the change.
+        data.selectedExperimentValues[remembered.experimentName] = value ?? NullValueText;
+        Telemetry.SetExperiments(data.selectedExperimentValues);
         return PersistStickyConfigValues(data.stickyPropertyValues);
     }
 

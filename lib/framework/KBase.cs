@@ -28,6 +28,9 @@ public abstract partial class KBase : Component
 
     public static InfraState? InfraState => InfraState.Instance;
 
+    /// <summary>The look of the admin panel's log pages; the library's own when the scene sets none.</summary>
+    public GUIStyle? LogViewerTemplate { get; set; }
+
     /// <summary>The library's part of the configuration in force; null before a loader exists.</summary>
     public static ConfigBase? InfraConf => RemoteConfigBase?.GetConfigBase();
 

@@ -94,6 +94,14 @@ public abstract class KBase<TConfig, TState> : KBase
         AwakeInit();
     }
 
+    /// <summary>Adds the library's pages to the admin panel: the configuration, the root state and the logs.</summary>
+    protected override void Start()
+    {
+        RemoteConfigBase?.AddAdminUIPanel();
+        StateBase?.AddAdminUIPanel();
+        LoggingService.Instance.AddAdminUIPanels(LogViewerTemplate);
+    }
+
     private static string ConfigUrl()
     {
         string baseUrl = ConfigStoreBaseUrl

@@ -12,7 +12,7 @@ public sealed class PlovlibInfraServiceManager : SingletonDontDestroy<PlovlibInf
     // Internal so that tests can put a service of their own ahead of the library's before the creation step.
     internal readonly List<ServiceBase> services = [];
 
-    // The attribution, platform analytics, admin and social analytics services take their places in this order once
+    // The attribution, platform analytics and social analytics services take their places in this order once
     // they exist. The keep-alive service is not listed: this game sends no keep-alives.
     protected override void SingletonAwake()
     {
@@ -26,6 +26,7 @@ public sealed class PlovlibInfraServiceManager : SingletonDontDestroy<PlovlibInf
 
         services.Add(GameCentralService.Instance);
         services.Add(TaskService.Instance);
+        services.Add(AdminService.Instance);
         services.Add(MemoryTrackService.Instance);
         ForEachService(static s => s.Create(), "awake");
     }

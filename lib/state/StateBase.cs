@@ -12,7 +12,7 @@ namespace Plovix.Plovlib;
 /// whose class is named "State" is the root of the run.
 /// </summary>
 [MainThreadOnly]
-public abstract class StateBase
+public abstract partial class StateBase
 {
     private const string RootClassName = "State";
 

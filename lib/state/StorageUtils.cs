@@ -33,6 +33,9 @@ public static class StorageUtils
 
     private static readonly RunScoped<StrongBox<string?>> _dataPath = new(static () => new StrongBox<string?>());
 
+    // Set by a wipe: the run's later saves are dropped, so nothing it still holds comes back to the disk.
+    private static readonly RunScoped<StrongBox<bool>> _wiped = new(static () => new StrongBox<bool>());
+
     /// <summary>The run's persistent data folder; read from the engine on first use if not initialised.</summary>
     public static string DataPath => Volatile.Read(ref _dataPath.Value.Value) ?? InitDataPath();
 
@@ -87,6 +90,11 @@ public static class StorageUtils
     public static void SaveObjectJsonSync(string objJson, string objName)
     {
         ArgumentNullException.ThrowIfNull(objJson);
+        if (_wiped.Value.Value)
+        {
+            return;
+        }
+
         string path = GetFilename(objName);
         FileTurns turns = TurnsFor(path);
         long ticket = turns.TakeTicket();
@@ -103,6 +111,11 @@ public static class StorageUtils
     /// </summary>
     public static async Task SaveObject(object? obj, string objName, bool prettify = false, bool useWorkerThread = false)
     {
+        if (_wiped.Value.Value)
+        {
+            return;
+        }
+
         string path = GetFilename(objName);
         FileTurns turns = TurnsFor(path);
         long ticket = turns.TakeTicket();
@@ -195,6 +208,18 @@ public static class StorageUtils
         {
             File.Delete(path);
         }
+    }
+
+    /// <summary>
+    /// Deletes the stored preferences, their file and every file in the data folder, and keeps the rest of the run
+    /// from writing any of them again, so the next start is a first start.
+    /// </summary>
+    [MainThreadOnly]
+    public static void WipeAll()
+    {
+        _wiped.Value.Value = true;
+        PlayerPrefs.Wipe();
+        DeleteAllPersistentDataPathFiles();
     }
 
     private static string InitDataPath()

@@ -44,6 +44,7 @@ public class ConfigKeyTableTests
         { "touch_flush_interval_ms", typeof(int), null, null },
         { "disable_sound", typeof(bool), null, null },
         { "gfx_quality", typeof(int), null, null },
+        { "admin_panel_enabled", typeof(bool), null, null },
     };
 
     [Fact]

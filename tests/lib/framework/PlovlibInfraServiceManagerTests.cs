@@ -30,7 +30,7 @@ public sealed class PlovlibInfraServiceManagerTests : IDisposable
         [
             LoggingService.Instance, FPSService.Instance, SessionService.Instance,
             .. tracksTouches ? new ServiceBase[] { InteractionTrackingService.Instance } : [],
-            GameCentralService.Instance, TaskService.Instance, MemoryTrackService.Instance,
+            GameCentralService.Instance, TaskService.Instance, AdminService.Instance, MemoryTrackService.Instance,
         ];
         Assert.Equal(expected, _manager.services);
     }

@@ -1,0 +1,197 @@
+using Gridmoor.TestSupport;
+
+using Plovix.Plovlib;
+
+using Vantor;
+
+using static SpecificGame.Tests.AdminDriver;
+using static SpecificGame.Tests.GameView;
+
+namespace SpecificGame.Tests;
+
+public sealed class AdminPanelTests
+{
+    // Frames of 1/60 s: the hold is measured from the first frame with T down.
+    [Theory]
+    [InlineData(false, false, 0.9, false)]
+    [InlineData(false, false, 1.1, true)]
+    [InlineData(true, true, 4.9, false)]
+    [InlineData(true, true, 5.1, true)]
+    [InlineData(true, false, 8.0, false)]
+    public void HoldingTOpensThePanelAfterTheWait_AndInProductionOnlyOnATestersDevice(bool production, bool testerDevice, double seconds, bool opens)
+    {
+        GameFixtureBuilder builder = GameFixture.FullGame();
+        using GameFixture run = (testerDevice ? builder.Configured(new { admin_panel_enabled = true }) : builder).Build();
+        run.Start();
+        AppInfo.env = production ? "production" : "dev";
+
+        HoldT(run.Host, (int)Math.Round(seconds * 60) + 1);
+
+        Assert.Equal(opens, Admin.IsMainPanelActive);
+    }
+
+    [Fact]
+    public void TheServicesOpenThePanelInTheFullGame_AndEscapeClosesTheModalThenThePanel()
+    {
+        using var run = GameFixture.FullGame().Build();
+        run.Start();
+        Open(run.Host);
+        Assert.Contains("Delete PlayerPrefs and Files", ShownTexts(run.Host));
+
+        Click(run.Host, "Show State");
+        Assert.Single(Admin.Modals);
+        run.Press(Key.Escape);
+        Assert.Empty(Admin.Modals);
+        Assert.True(Admin.IsMainPanelActive);
+        run.Press(Key.Escape);
+
+        Assert.False(Admin.IsMainPanelActive);
+        Assert.False(Application.IsQuitRequested);
+    }
+
+    [Fact]
+    public void TheStateEditorChangesPointsAndAWonLevel_AndTheyAreThereAfterARestart()
+    {
+        using var data = new TempFolder();
+        using (var first = GameFixture.FullGame().OnDataFolder(data.Path).Build())
+        {
+            first.Start();
+            Open(first.Host);
+            Click(first.Host, "Show State");
+
+            TypeInto(first.Host, Row(GameState.Points.Name).ChildList[1], "42");
+            UISegment adder = Button("Set").Parent!;
+            TypeInto(first.Host, adder.ChildList[0].ChildList[0], "7");
+            TypeInto(first.Host, adder.ChildList[1].ChildList[0], "1");
+            Click(first.Host, "Set");
+
+            Assert.Equal(42, GameState.Points.Value);
+            Assert.Equal(1, GameState.WonLevels.GetValue(7));
+            Click(first.Host, "X");
+        }
+
+        using var second = GameFixture.FullGame().OnDataFolder(data.Path).Build();
+        second.Start();
+
+        Assert.Equal(42, GameState.Points.Value);
+        Assert.Equal(1, GameState.WonLevels.GetValue(7));
+    }
+
+    [Fact]
+    public void RemoveSetAndClearRebuildThePage()
+    {
+        using var run = GameFixture.FullGame().WithStoredPreference("game.points", 3).Build();
+        run.Start();
+        GameState.WonLevels.SetValue(1, 1);
+        GameState.WonLevels.SetValue(2, 1);
+        Open(run.Host);
+        Click(run.Host, "Show State");
+        Assert.Equal(2 + 3, Row("1").Parent!.Parent!.Units);
+
+        Click(run.Host, Row("1").Parent!.ChildList[1]);
+        Assert.Equal(0, GameState.WonLevels.GetValue(1));
+        Assert.Throws<InvalidOperationException>(() => Row("1"));
+        Assert.NotNull(Row("2"));
+
+        UISegment adder = Button("Set").Parent!;
+        TypeInto(run.Host, adder.ChildList[0].ChildList[0], "9");
+        Click(run.Host, "Set");
+        Assert.NotNull(Row("9"));
+
+        Click(run.Host, "Clear");
+        Assert.Equal(0, GameState.WonLevels.Count);
+        Assert.Throws<InvalidOperationException>(() => Row("2"));
+    }
+
+    [Fact]
+    public void TheWipeLeavesAnEmptyDataFolder_AndTheNextStartIsAFirstStart()
+    {
+        using var data = new TempFolder();
+        using (var first = GameFixture.FullGame().OnDataFolder(data.Path).Build())
+        {
+            first.Start();
+            first.Swipe(Solve(ActiveLevelName));
+            Task persisted = RemoteConfigBase.WaitForFilesPersisted();
+            first.Host.RunUntil(() => persisted.IsCompleted);
+            Assert.NotEmpty(Directory.GetFiles(data.Path));
+            Open(first.Host);
+
+            Click(first.Host, "Delete PlayerPrefs and Files");
+
+            Assert.True(Application.IsQuitRequested);
+            Assert.Empty(Directory.GetFiles(data.Path));
+        }
+
+        Assert.Empty(Directory.GetFiles(data.Path));
+        using var second = GameFixture.FullGame().OnDataFolder(data.Path).Build();
+        second.Start();
+        Assert.Equal(0, GameState.WonLevels.Count);
+        second.WaitForBeacon("app.first_open");
+    }
+
+    [Fact]
+    public void ClearPlayerPrefsDeletesOnlyThePreferencesAndQuits()
+    {
+        using var data = new TempFolder();
+        using (var first = GameFixture.FullGame().OnDataFolder(data.Path).Build())
+        {
+            first.Start();
+            Task persisted = RemoteConfigBase.WaitForFilesPersisted();
+            first.Host.RunUntil(() => persisted.IsCompleted);
+            PlayerPrefs.Save();
+            Assert.True(File.Exists(Path.Combine(data.Path, "prefs.json")));
+            Open(first.Host);
+
+            Click(first.Host, "Clear PlayerPrefs and close");
+
+            Assert.True(Application.IsQuitRequested);
+        }
+
+        Assert.False(File.Exists(Path.Combine(data.Path, "prefs.json")));
+        Assert.NotEmpty(Directory.GetFiles(data.Path));
+    }
+
+    [Fact]
+    public void ToggleFPSShowsAndRemovesTheFrameRateOverlay()
+    {
+        using var run = GameFixture.FullGame().Build();
+        run.Start();
+        Open(run.Host);
+
+        Click(run.Host, "Toggle FPS");
+        Assert.NotNull(Admin.PerfOverlay);
+        run.Host.StepFrames(3);
+        Assert.Contains(ShownTexts(run.Host), static t => t.Contains("PlayerLoop", StringComparison.Ordinal));
+        Click(run.Host, "Toggle FPS");
+
+        Assert.Null(Admin.PerfOverlay);
+        Assert.Empty(Scene.FindObjectsOfType<FPSDisplay>());
+    }
+
+    [Theory]
+    [InlineData("Show Logs")]
+    [InlineData("Show Profilings")]
+    [InlineData("Show Spans")]
+    public void EachLogPageOpensOverThePanelAndClosesWithItsModal(string button)
+    {
+        using var run = GameFixture.FullGame().Build();
+        run.Start();
+        DebugX.Log("older admin line");
+        DebugX.Log("newer admin line");
+        Open(run.Host);
+
+        Click(run.Host, button);
+        List<string> shown = ShownTexts(run.Host);
+        Click(run.Host, "<");
+
+        Assert.Empty(Admin.Modals);
+        Assert.DoesNotContain(button, shown);
+        if (button == "Show Logs")
+        {
+            int newer = shown.FindIndex(static t => t.Contains("newer admin line", StringComparison.Ordinal));
+            int older = shown.FindIndex(static t => t.Contains("older admin line", StringComparison.Ordinal));
+            Assert.InRange(newer, 0, older - 1);
+            Assert.DoesNotContain(shown, static t => t.Contains("<color", StringComparison.Ordinal));
+        }
+    }
+}

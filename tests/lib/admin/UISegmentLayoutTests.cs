@@ -1,0 +1,136 @@
+using System.Drawing;
+
+using Vantor;
+
+namespace Plovix.Plovlib.Tests;
+
+public sealed class UISegmentLayoutTests
+{
+    private static readonly RectangleF _screen = new(0, 0, 500, 1000);
+
+    [Fact]
+    public void ChildrenShareTheParentsExtentByUnitsAfterPaddings()
+    {
+        (UISegment root, UISegment[] kids) = Tree(1, 2, 1);
+
+        Assert.Equal(new RectangleF(10, 10, 480, 240), kids[0].GetRect());
+        Assert.Equal(new RectangleF(10, 260, 480, 480), kids[1].GetRect());
+        Assert.Equal(new RectangleF(10, 750, 480, 240), kids[2].GetRect());
+        Assert.Equal(_screen, root.GetRect());
+    }
+
+    [Fact]
+    public void AnInactiveSiblingTakesNoRoom()
+    {
+        (_, UISegment[] kids) = Tree(1, 2, 1);
+        kids[1].ActivePredicate = static () => false;
+
+        Assert.Equal(new RectangleF(10, 10, 480, 485), kids[0].GetRect());
+        Assert.Equal(new RectangleF(10, 505, 480, 485), kids[2].GetRect());
+        Assert.False(kids[1].IsActive());
+    }
+
+    [Fact]
+    public void AHorizontalParentLaysOutAlongItsWidth()
+    {
+        var row = new UISegment(innerAxis: Axis.Horizontal, itemPadding: 20, framePadding: new RectOffset(5, 15, 2, 8), outerRect: new RectangleF(100, 50, 240, 60), isRoot: true);
+        UISegment a = row.AppendChild(new UISegment(1));
+        UISegment b = row.AppendChild(new UISegment(3));
+
+        Assert.Equal(new RectangleF(105, 52, 50, 50), a.GetRect());
+        Assert.Equal(new RectangleF(175, 52, 150, 50), b.GetRect());
+    }
+
+    [Fact]
+    public void PaddingsAreInheritedUpTheChainUntilOneIsSet()
+    {
+        var root = new UISegment(itemPadding: 7, framePadding: RectOffset.All(3), isRoot: true);
+        UISegment middle = root.AppendChild(new UISegment());
+        UISegment leaf = middle.AppendChild(new UISegment(itemPadding: 0, framePadding: AdminUIStyle.ZeroPadding));
+        UISegment below = leaf.AppendChild(new UISegment());
+
+        Assert.Equal((7f, RectOffset.All(3)), (middle.ItemPadding, middle.FramePadding));
+        Assert.Equal((0f, AdminUIStyle.ZeroPadding), (below.ItemPadding, below.FramePadding));
+        Assert.Equal((0f, AdminUIStyle.ZeroPadding), (new UISegment().ItemPadding, new UISegment().FramePadding));
+    }
+
+    [Fact]
+    public void ConstructRunsOnActivityChangesAndAfterInvalidateOnly()
+    {
+        bool shown = true;
+        var calls = new List<(bool Active, RectangleF Rect)>();
+        var root = new UISegment(outerRect: _screen, isRoot: true);
+        root.AppendChild(new UISegment(activePredicate: () => shown, construct: (_, active, rect) => calls.Add((active, rect))));
+
+        root.OnGUI();
+        root.OnGUI();
+        shown = false;
+        root.OnGUI();
+        root.OnGUI();
+        shown = true;
+        root.OnGUI();
+        root.ChildList[0].Invalidate();
+        root.OnGUI();
+        root.OnGUI();
+
+        Assert.Equal([(true, _screen), (false, RectangleF.Empty), (true, _screen), (true, _screen)], calls);
+    }
+
+    [Fact]
+    public void AnInactiveSegmentIsNotDrawnAndClearedChildrenSeeThemselvesInactive()
+    {
+        int draws = 0;
+        var torn = new List<bool>();
+        var root = new UISegment(outerRect: _screen, isRoot: true);
+        root.AppendChild(new UISegment(drawElem: _ => draws++, construct: (_, active, _) => torn.Add(active)));
+
+        root.OnGUI();
+        root.ClearChildren();
+        root.OnGUI();
+
+        Assert.Equal(1, draws);
+        Assert.Equal([true, false], torn);
+        Assert.Empty(root.ChildList);
+    }
+
+    [Fact]
+    public void GetSegmentByIdSearchesDepthFirstInOrder()
+    {
+        var deep = new UISegment(id: "x");
+        var root = new UISegment(id: "root", isRoot: true, children:
+        [
+            new UISegment(id: "a", children: [new UISegment(children: [deep])]),
+            new UISegment(id: "x"),
+            null,
+        ]);
+
+        Assert.Same(deep, root.GetSegmentById("x"));
+        Assert.Same(root, root.GetSegmentById("root"));
+        Assert.Null(root.GetSegmentById("none"));
+        Assert.Equal(2, root.ChildList.Count);
+    }
+
+    [Fact]
+    public void InsertBeforeThisSegmentPlacesTheNewOneJustBefore()
+    {
+        var root = new UISegment(isRoot: true, outerRect: _screen);
+        UISegment a = root.AppendChild(new UISegment(id: "a"));
+        UISegment c = root.AppendChild(new UISegment(id: "c"));
+        var b = new UISegment(id: "b");
+
+        c.InsertBeforeThisSegment(b);
+
+        Assert.Equal(["a", "b", "c"], root.ChildList.Select(static s => s.Id));
+        Assert.Same(root, b.Parent);
+        Assert.Equal("b (UISegment), isActive: True, children: 0", b.ToString());
+        Assert.False(new UISegment().IsActive());
+        Assert.Same(root, a.Parent);
+    }
+
+    private static (UISegment Root, UISegment[] Kids) Tree(params float[] units)
+    {
+        var root = new UISegment(itemPadding: 10, framePadding: RectOffset.All(10), outerRect: _screen, isRoot: true);
+        UISegment[] kids = [.. units.Select(u => root.AppendChild(new UISegment(u)))];
+        return (root, kids);
+    }
+}
