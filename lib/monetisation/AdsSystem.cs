@@ -102,8 +102,19 @@ public sealed partial class AdsSystem : SingletonDontDestroy<AdsSystem>, IGameSy
             _ when source.StartsWith("RR_", StringComparison.Ordinal) => new RoundRobinAds(TestMode, source),
             _ when source.StartsWith("BF_", StringComparison.Ordinal) => new RoundRobinAds(TestMode, source, backfill_only: true),
             _ when source.StartsWith("AL_", StringComparison.Ordinal) => new RoundRobinAds(TestMode, source, alt_only: true),
-            _ => InstantiateActualAdSystem(source),
+            _ => Standalone(InstantiateActualAdSystem(source)),
         };
+    }
+
+    // A single network serves requests for the regular placement, so it keeps that interstitial loaded.
+    private static IAds Standalone(IAds network)
+    {
+        if (network is BaseAds adapter)
+        {
+            adapter.RequireInterstitialPlacement(AdPlacement.Regular);
+        }
+
+        return network;
     }
 
     public static IAds InstantiateActualAdSystem(string sysName) => AdNetworks.InstantiateActualAdSystem(sysName);

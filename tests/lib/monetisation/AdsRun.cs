@@ -46,6 +46,10 @@ internal sealed class AdsRun : IDisposable
 
     public ConfigBase Conf => RCBase.conf!;
 
+    public Vantor.HeadlessHost Host => _run.Host;
+
+    public InfraState Infra => _run.Infra;
+
     public float Now => TimeUtils.RealtimeSinceStartup;
 
     /// <summary>Lets that much real time pass and lets the networks answer what is due.</summary>
@@ -84,6 +88,13 @@ internal sealed class AdsRun : IDisposable
     public static T Completed<T>(Task<T> task)
     {
         Assert.True(task.Wait(TimeSpan.FromSeconds(30)), "The task has not ended");
+        return task.Result;
+    }
+
+    /// <summary>The result of a frame-loop task: frames run until it has ended (bounded).</summary>
+    public T AfterFrames<T>(Task<T> task)
+    {
+        _run.Host.RunUntil(() => task.IsCompleted, maxFrames: 600);
         return task.Result;
     }
 
