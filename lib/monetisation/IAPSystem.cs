@@ -137,18 +137,18 @@ public sealed partial class IAPSystem : SingletonDontDestroy<IAPSystem>
             return;
         }
 
+        // Subscribed before starting, so that a service answering at once is heard too.
         _store = store;
-        if (!store.IsInitialized)
-        {
-            store.Initialize();
-        }
-
         store.InitSucceeded += OnInitDone;
         store.InitFailed += OnInitFailed;
         store.PurchaseCompleted += OnPurchaseCompleted;
         store.PurchaseFailed += OnPurchaseFailed;
         store.RestoreCompleted += () => EndRestore(true);
         store.RestoreFailed += () => EndRestore(false);
+        if (!store.IsInitialized)
+        {
+            store.Initialize();
+        }
     }
 
     private string? StoreIdOf(string productName) =>

@@ -65,8 +65,8 @@ internal sealed class AdsRun : IDisposable
     /// <summary>The ad events that reached the endpoint, by name, with their data; waits for that many.</summary>
     public List<(string Event, JsonElement Data)> AdEvents(int atLeast)
     {
-        _run.Host.RunUntil(() => Received().Count >= atLeast, maxFrames: 2000);
-        return Received();
+        _run.Host.RunUntil(() => AdEventsSoFar().Count >= atLeast, maxFrames: 2000);
+        return AdEventsSoFar();
     }
 
     /// <summary>The data of the first event of that name; waits for it.</summary>
@@ -76,10 +76,15 @@ internal sealed class AdsRun : IDisposable
         return Received().First(e => e.Event == name).Data;
     }
 
+    /// <summary>Every event that reached the endpoint so far, in order.</summary>
     public List<(string Event, JsonElement Data)> Received() =>
-        [.. _run.UploadedBeacons
-            .Select(static b => (b.GetProperty("event").GetString()!, TelemetryRun.Data(b)))
-            .Where(static e => e.Item1.StartsWith("ads.", StringComparison.Ordinal))];
+        [.. _run.UploadedBeacons.Select(static b => (b.GetProperty("event").GetString()!, DataOf(b)))];
+
+    private static JsonElement DataOf(JsonElement beacon) =>
+        beacon.GetProperty("data").ValueKind == JsonValueKind.String ? TelemetryRun.Data(beacon) : default;
+
+    private List<(string Event, JsonElement Data)> AdEventsSoFar() =>
+        [.. Received().Where(static e => e.Event.StartsWith("ads.", StringComparison.Ordinal))];
 
     /// <summary>
     /// The result of a show that has ended by now. Its caller may be resumed on the thread pool (the run's context is
