@@ -64,9 +64,10 @@ public sealed class DeploymentSettings
         ["kochava_ios_app_guid"] = static v => AppInfo.kochava_ios_app_guid = v,
     };
 
-    private DeploymentSettings(string name, Dictionary<string, string> addresses, Dictionary<string, string?> identifiers)
+    private DeploymentSettings(string name, Dictionary<string, string> addresses, Dictionary<string, string?> identifiers, SandboxSettings sandbox)
     {
         Name = name;
+        Sandbox = sandbox;
         ConfigCdn = addresses["config_cdn"];
         Telemetry = addresses["telemetry"];
         Geo = addresses["geo"];
@@ -87,6 +88,9 @@ public sealed class DeploymentSettings
     public string Geo { get; }
 
     public string PrivacyPolicy { get; }
+
+    /// <summary>How the desktop's sandbox ad networks and store behave.</summary>
+    public SandboxSettings Sandbox { get; }
 
     /// <summary>Store, ad and attribution identifiers by their application identity field name.</summary>
     public IReadOnlyDictionary<string, string?> Identifiers { get; }
@@ -110,7 +114,7 @@ public sealed class DeploymentSettings
         ArgumentNullException.ThrowIfNull(environment);
 
         JsonObject root = ParseObject(json);
-        RejectUnknown(root, [.. AddressNames, "name", "identifiers"], FileSource);
+        RejectUnknown(root, [.. AddressNames, "name", "identifiers", SandboxSettings.SectionName], FileSource);
         string name = RequireText(root, "name", FileSource);
         Dictionary<string, (string Value, string Source)> addresses = AddressNames.ToDictionary(
             static n => n,
@@ -131,7 +135,7 @@ public sealed class DeploymentSettings
         Dictionary<string, string> checkedAddresses = addresses.ToDictionary(
             static a => a.Key,
             static a => CheckAddress(a.Key, a.Value.Value, a.Value.Source));
-        return new DeploymentSettings(name, checkedAddresses, identifiers);
+        return new DeploymentSettings(name, checkedAddresses, identifiers, SandboxSettings.Read(root[SandboxSettings.SectionName], FileSource));
     }
 
     /// <summary>
