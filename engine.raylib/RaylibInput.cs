@@ -29,6 +29,9 @@ internal sealed class RaylibInput : IInputSource
         (KeyboardKey.N, Key.N),
         (KeyboardKey.P, Key.P),
         (KeyboardKey.R, Key.R),
+        (KeyboardKey.H, Key.H),
+        (KeyboardKey.Z, Key.Z),
+        (KeyboardKey.L, Key.L),
     ];
 
     private static readonly (MouseButton Raylib, int Button)[] _buttons =

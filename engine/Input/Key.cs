@@ -14,4 +14,7 @@ public enum Key
     N,
     P,
     R,
+    H,
+    Z,
+    L,
 }

@@ -47,6 +47,8 @@ public sealed partial class Game
         }
 
         Hud hud = TheHud;
+        hud.HintMessage.Value = "";
+        ShowMoves();
         hud.Canvas.GameObject.SetActive(true);
         int n = ActiveLevelNum.Value;
         hud.Title.Value = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}{1}", n, TitleSuffix(n));
@@ -61,6 +63,7 @@ public sealed partial class Game
     {
         // Whatever the key says now: it may have been turned off by a configuration load after the hint appeared.
         ClearHint(null);
+        ClearBoardHint();
 
         if (_board is { IsLevelWon: false } && _moveStarted)
         {

@@ -97,6 +97,8 @@ public static class GameScene
         hud.PrevLevel.Clicked += game.JumpToPrevLevel;
         hud.Restart.Clicked += game.RestartLevel;
         hud.NextLevel.Clicked += game.JumpToNextLevel;
+        hud.Hint.Clicked += game.ShowHint;
+        hud.Undo.Clicked += game.UndoMove;
         game.Hud = hud;
         HudPoints.Create(hud.Canvas.GameObject);
         game.levelCompleteCanvas = LevelCompletePanel.Create();
