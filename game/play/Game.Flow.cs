@@ -48,6 +48,7 @@ public sealed partial class Game
 
         Hud hud = TheHud;
         hud.HintMessage.Value = "";
+        StartParSearch();
         ShowMoves();
         hud.Canvas.GameObject.SetActive(true);
         int n = ActiveLevelNum.Value;
@@ -64,6 +65,7 @@ public sealed partial class Game
         // Whatever the key says now: it may have been turned off by a configuration load after the hint appeared.
         ClearHint(null);
         ClearBoardHint();
+        _par.Cancel();
 
         if (_board is { IsLevelWon: false } && _moveStarted)
         {
@@ -116,6 +118,7 @@ public sealed partial class Game
         UpdateLevelNavButtons();
         JumpNextLevelButton();
         ShowLevelEnd(last ? "GAME COMPLETED!" : string.Format(CultureInfo.InvariantCulture, "LEVEL {0} COMPLETED!", n));
+        Run(() => RecordWin(n, Moves, _parOfVisit));
     }
 
     /// <summary>The board is lost: reports it and shows the panel.</summary>
@@ -278,6 +281,7 @@ public sealed partial class Game
     {
         LevelCompletePanel panel = levelCompleteCanvas ?? throw MissingReference(nameof(levelCompleteCanvas));
         panel.Message = message;
+        panel.Details = "";
         panel.GameObject.SetActive(true);
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 
 namespace SpecificGame;
@@ -33,9 +32,6 @@ public sealed partial class Game
 
         ShowMoves();
     }
-
-    private void ShowMoves() =>
-        TheHud.Moves.Value = string.Format(CultureInfo.InvariantCulture, "MOVES {0}", Moves);
 
     // The piece stands on its cell again, at rest, whatever it was doing: falling, sinking or arriving.
     private static void PutBack(Player player, Level level)

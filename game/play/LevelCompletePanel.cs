@@ -17,6 +17,7 @@ public sealed class LevelCompletePanel : Component
     private static readonly Vector2 CardSize = new(940, 420);
 
     private Text? _message;
+    private Text? _details;
 
     /// <summary>The panel's text.</summary>
     public string Message
@@ -24,6 +25,15 @@ public sealed class LevelCompletePanel : Component
         get => TheText.Value;
         set => TheText.Value = value;
     }
+
+    /// <summary>The line under the text: the win's moves, par and stars.</summary>
+    public string Details
+    {
+        get => TheDetails.Value;
+        set => TheDetails.Value = value;
+    }
+
+    private Text TheDetails => _details ?? throw new InvalidOperationException("The end-of-level panel has no details line");
 
     private Text TheText => _message ?? throw new InvalidOperationException("The end-of-level panel has no text");
 
@@ -42,6 +52,14 @@ public sealed class LevelCompletePanel : Component
         text.GameObject.GetComponent<RectTransform>()!.StretchOverParent();
         text.RaycastTarget = false;
         panel._message = text;
+
+        Text details = HudLook.CreateText(card.GameObject, "LevelComplete.Details", fontSize: 48, bold: false);
+        RectTransform detailsRect = details.GameObject.GetComponent<RectTransform>()!;
+        detailsRect.AnchorMin = Vector2.Zero;
+        detailsRect.AnchorMax = new Vector2(1, 0.3f);
+        detailsRect.SizeDelta = Vector2.Zero;
+        details.RaycastTarget = false;
+        panel._details = details;
 
         canvasObject.SetActive(false);
         return panel;

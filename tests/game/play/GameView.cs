@@ -38,6 +38,8 @@ public static class GameView
     /// <summary>The end-of-level panel's text while it is shown; null while it is hidden.</summary>
     public static string? Panel => Scene.FindObjectOfType<LevelCompletePanel>()?.Message;
 
+    public static string? PanelDetails => Scene.FindObjectOfType<LevelCompletePanel>()?.Details;
+
     public static List<Player> Pieces => Scene.FindObjectsOfType<Player>();
 
     /// <summary>The name of the level being played, as the level map gives it.</summary>

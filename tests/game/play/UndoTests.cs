@@ -14,18 +14,18 @@ public sealed class UndoTests
         scene.Start();
         Direction[] swipes = [Direction.Up, Direction.Right];
         scene.Swipe(swipes);
-        Assert.Equal("MOVES 2", Moves);
+        Assert.StartsWith("MOVES 2 ", Moves);
 
         scene.Press(Key.Z);
         scene.Settle();
         Assert.Equal(PiecesAfter("QEL08", Direction.Up), PiecesOnScreen);
-        Assert.Equal("MOVES 1", Moves);
+        Assert.StartsWith("MOVES 1 ", Moves);
 
         scene.Tap(UndoButton);
         scene.Settle();
         Assert.Equal(PiecesAfter("QEL08"), PiecesOnScreen);
         Assert.Equal(PiecesAfter("QEL08"), [.. Pieces.Select(static p => (p.PlayerData.X, p.PlayerData.Z)).Order()]);
-        Assert.Equal("MOVES 0", Moves);
+        Assert.StartsWith("MOVES 0 ", Moves);
 
         // Nothing is left to take back.
         scene.Press(Key.Z);
@@ -72,6 +72,6 @@ public sealed class UndoTests
         scene.Settle();
 
         Assert.Equal(PiecesAfter("QEL08"), PiecesOnScreen);
-        Assert.Equal("MOVES 0", Moves);
+        Assert.StartsWith("MOVES 0 ", Moves);
     }
 }
