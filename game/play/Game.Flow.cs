@@ -118,6 +118,11 @@ public sealed partial class Game
         UpdateLevelNavButtons();
         JumpNextLevelButton();
         ShowLevelEnd(last ? "GAME COMPLETED!" : string.Format(CultureInfo.InvariantCulture, "LEVEL {0} COMPLETED!", n));
+
+        // Next opens the next level as the HUD's button does, the skip offer included; the map's end has none.
+        levelCompleteCanvas!.SetButtons(
+            last ? null : ("NEXT", JumpToNextLevel, TheHud.NextLevel.Interactable),
+            ("REPLAY", RestartLevel, true));
         Run(() => RecordWin(n, Moves, _parOfVisit));
     }
 
@@ -128,6 +133,7 @@ public sealed partial class Game
         _tutorial?.GameObject.SetActive(false);
         _gameTimer.Pause();
         ShowLevelEnd(string.Format(CultureInfo.InvariantCulture, "LEVEL {0} LOST!", ActiveLevelNum.Value));
+        levelCompleteCanvas!.SetButtons(("UNDO", UndoMove, true), ("RESTART", RestartLevel, true));
     }
 
     /// <summary>

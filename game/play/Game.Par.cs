@@ -73,9 +73,20 @@ public sealed partial class Game
         LastWin = (moves, par, stars);
         if (_board is { IsLevelWon: true } && ActiveLevelNum.Value == levelNum)
         {
+            string win = string.Format(CultureInfo.InvariantCulture, "MOVES {0}   PAR {1}   {2}", moves, par?.ToString(CultureInfo.InvariantCulture) ?? "-", Stars.Text(stars));
             (levelCompleteCanvas ?? throw MissingReference(nameof(levelCompleteCanvas))).Details =
-                string.Format(CultureInfo.InvariantCulture, "MOVES {0}   PAR {1}   {2}", moves, par?.ToString(CultureInfo.InvariantCulture) ?? "-", Stars.Text(stars));
+                levelNum == LevelMaps.NumLevels ? win + "\n" + Totals() : win;
             ShowMoves();
         }
+    }
+
+    // The player's totals over the map: levels won and the best stars of each.
+    private static string Totals()
+    {
+        State state = K.State;
+        int levels = LevelMaps.NumLevels;
+        int won = Enumerable.Range(1, levels).Count(n => state.WonLevels.GetValue(n) > 0);
+        int stars = Enumerable.Range(1, levels).Sum(n => state.BestStars.GetValue(n));
+        return string.Format(CultureInfo.InvariantCulture, "LEVELS WON {0} OF {1}   STARS {2} OF {3}", won, levels, stars, levels * Stars.Most);
     }
 }
