@@ -84,6 +84,10 @@ public sealed partial class Game
         {
             UndoMove();
         }
+        else if (Input.GetKeyDown(Key.L))
+        {
+            OpenLevelSelect();
+        }
         else if (Input.GetKeyDown(Key.N) && TheHud.NextLevel.Interactable)
         {
             JumpToNextLevel();

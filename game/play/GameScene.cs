@@ -99,6 +99,7 @@ public static class GameScene
         hud.NextLevel.Clicked += game.JumpToNextLevel;
         hud.Hint.Clicked += game.ShowHint;
         hud.Undo.Clicked += game.UndoMove;
+        hud.Levels.Clicked += game.OpenLevelSelect;
         game.Hud = hud;
         HudPoints.Create(hud.Canvas.GameObject);
         game.levelCompleteCanvas = LevelCompletePanel.Create();

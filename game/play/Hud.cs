@@ -16,6 +16,7 @@ public sealed class Hud
     public const string RestartButton = "Restart.Button";
     public const string HintButton = "Hint.Button";
     public const string UndoButton = "Undo.Button";
+    public const string LevelsButton = "Levels.Button";
 
     /// <summary>The line that says what the hint found, when it is not an arrow on the board.</summary>
     public const string HintMessageText = "HintMessage.Text";
@@ -31,7 +32,7 @@ public sealed class Hud
     private const float Edge = 48;
     private const float JumpHeight = 70;
 
-    private Hud(Canvas canvas, Text title, Text solution, Text hintMessage, Text moves, Button prevLevel, Button restart, Button nextLevel, Animator nextLevelJump, Button hint, Button undo)
+    private Hud(Canvas canvas, Text title, Text solution, Text hintMessage, Text moves, Button prevLevel, Button restart, Button nextLevel, Animator nextLevelJump, Button hint, Button undo, Button levels)
     {
         Canvas = canvas;
         Title = title;
@@ -44,6 +45,7 @@ public sealed class Hud
         NextLevelJump = nextLevelJump;
         Hint = hint;
         Undo = undo;
+        Levels = levels;
     }
 
     public Canvas Canvas { get; }
@@ -63,6 +65,9 @@ public sealed class Hud
     public Button Hint { get; }
 
     public Button Undo { get; }
+
+    /// <summary>Opens the level select screen.</summary>
+    public Button Levels { get; }
 
     public Button PrevLevel { get; }
 
@@ -94,7 +99,7 @@ public sealed class Hud
 
         Text keys = HudLook.CreateText(canvasObject, KeysText, fontSize: 32, bold: false);
         Place(keys, anchor: new Vector2(0.5f, 0), y: Edge + ButtonSize.Y + SmallButtonSize.Y + 48, height: 50);
-        keys.Value = "Arrow keys move   H hint   Z undo   R restarts   N / P next / previous level";
+        keys.Value = "Arrows move   H hint   Z undo   L levels   R restart   N / P next / previous";
         OSElementSetActive keysOnDesktop = keys.GameObject.AddComponent<OSElementSetActive>();
         (keysOnDesktop.Android, keysOnDesktop.iOS) = (false, false);
 
@@ -109,9 +114,11 @@ public sealed class Hud
         PlaceButton(undo, x: Edge, y: rowY);
         Button hint = CreateButton(canvasObject, HintButton, "HINT", 44, anchor: Vector2.Zero);
         PlaceButton(hint, x: Edge + SmallButtonSize.X + 24, y: rowY);
+        Button levels = CreateButton(canvasObject, LevelsButton, "LEVELS", 44, anchor: Vector2.Zero);
+        PlaceButton(levels, x: Edge + (2 * (SmallButtonSize.X + 24)), y: rowY);
 
         canvasObject.SetActive(false);
-        return new Hud(canvasObject.GetComponent<Canvas>()!, title, solution, hintMessage, moves, prev, restart, next, jump, hint, undo);
+        return new Hud(canvasObject.GetComponent<Canvas>()!, title, solution, hintMessage, moves, prev, restart, next, jump, hint, undo, levels);
     }
 
     // A full-width line of text under the top edge.

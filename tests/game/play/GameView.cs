@@ -30,6 +30,8 @@ public static class GameView
 
     public static Button UndoButton => Find<Button>(Hud.UndoButton);
 
+    public static Button LevelsButton => Find<Button>(Hud.LevelsButton);
+
     /// <summary>What the hint asked for says, when it shows no arrow.</summary>
     public static Text Hint => Find<Text>(Hud.HintMessageText);
 
