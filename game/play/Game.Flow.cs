@@ -181,6 +181,7 @@ public sealed partial class Game
         try
         {
             FillHeightMaterials(LevelObjects.MinHeightMaterials);
+            Sounds().Muted = K.State.SoundOff.Value;
             _swipeDetector?.OnSwipe += QueueMove;
             NormaliseActiveLevelNum();
             JumpToStartLevel();

@@ -100,5 +100,10 @@ public sealed partial class Game
         {
             panel.Close();
         }
+        else if (Input.GetKeyDown(Key.Escape) && Application.Platform != RuntimePlatform.Android)
+        {
+            // On Android the back button quits instead.
+            OpenSettings();
+        }
     }
 }

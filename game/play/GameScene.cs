@@ -100,6 +100,7 @@ public static class GameScene
         hud.Hint.Clicked += game.ShowHint;
         hud.Undo.Clicked += game.UndoMove;
         hud.Levels.Clicked += game.OpenLevelSelect;
+        hud.Settings.Clicked += game.OpenSettings;
         game.Hud = hud;
         HudPoints.Create(hud.Canvas.GameObject);
         game.levelCompleteCanvas = LevelCompletePanel.Create();

@@ -17,6 +17,7 @@ public sealed class Hud
     public const string HintButton = "Hint.Button";
     public const string UndoButton = "Undo.Button";
     public const string LevelsButton = "Levels.Button";
+    public const string SettingsButton = "Settings.Button";
 
     /// <summary>The line that says what the hint found, when it is not an arrow on the board.</summary>
     public const string HintMessageText = "HintMessage.Text";
@@ -32,7 +33,7 @@ public sealed class Hud
     private const float Edge = 48;
     private const float JumpHeight = 70;
 
-    private Hud(Canvas canvas, Text title, Text solution, Text hintMessage, Text moves, Button prevLevel, Button restart, Button nextLevel, Animator nextLevelJump, Button hint, Button undo, Button levels)
+    private Hud(Canvas canvas, Text title, Text solution, Text hintMessage, Text moves, Button prevLevel, Button restart, Button nextLevel, Animator nextLevelJump, Button hint, Button undo, Button levels, Button settings)
     {
         Canvas = canvas;
         Title = title;
@@ -46,6 +47,7 @@ public sealed class Hud
         Hint = hint;
         Undo = undo;
         Levels = levels;
+        Settings = settings;
     }
 
     public Canvas Canvas { get; }
@@ -68,6 +70,9 @@ public sealed class Hud
 
     /// <summary>Opens the level select screen.</summary>
     public Button Levels { get; }
+
+    /// <summary>Opens the settings window.</summary>
+    public Button Settings { get; }
 
     public Button PrevLevel { get; }
 
@@ -117,8 +122,14 @@ public sealed class Hud
         Button levels = CreateButton(canvasObject, LevelsButton, "LEVELS", 44, anchor: Vector2.Zero);
         PlaceButton(levels, x: Edge + (2 * (SmallButtonSize.X + 24)), y: rowY);
 
+        // In the top right corner, clear of the title.
+        Button settings = CreateButton(canvasObject, SettingsButton, "MENU", 30, anchor: Vector2.One);
+        RectTransform settingsRect = settings.GameObject.GetComponent<RectTransform>()!;
+        settingsRect.AnchoredPosition = new Vector2(-24, -24);
+        settingsRect.SizeDelta = new Vector2(120, 120);
+
         canvasObject.SetActive(false);
-        return new Hud(canvasObject.GetComponent<Canvas>()!, title, solution, hintMessage, moves, prev, restart, next, jump, hint, undo, levels);
+        return new Hud(canvasObject.GetComponent<Canvas>()!, title, solution, hintMessage, moves, prev, restart, next, jump, hint, undo, levels, settings);
     }
 
     // A full-width line of text under the top edge.

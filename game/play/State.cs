@@ -20,6 +20,9 @@ public sealed class State : StateBase
     /// <summary>Level number to the fewest moves a win of it took; absent or 0 means not won yet.</summary>
     public readonly DictStateProperty<int, int> BestMoves = new("best_moves", null, PersistTiming.OnQuit);
 
+    /// <summary>The player turned the game's sounds off in the settings.</summary>
+    public readonly BoolStateProperty SoundOff = new("sound_off", persistTiming: PersistTiming.OnQuit);
+
     /// <summary>Whether the level editor's panel is available.</summary>
     public readonly BoolStateProperty ShowEditor = new("show_editor", persistTiming: PersistTiming.OnQuit);
 

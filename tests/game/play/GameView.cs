@@ -32,6 +32,8 @@ public static class GameView
 
     public static Button LevelsButton => Find<Button>(Hud.LevelsButton);
 
+    public static Button SettingsButton => Find<Button>(Hud.SettingsButton);
+
     /// <summary>What the hint asked for says, when it shows no arrow.</summary>
     public static Text Hint => Find<Text>(Hud.HintMessageText);
 
