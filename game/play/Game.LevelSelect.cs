@@ -33,7 +33,7 @@ public sealed partial class Game
         int chosen;
         try
         {
-            EndResult<int> end = await events.EnqueuePopupWithResult<LevelSelectWindow, int>(() => ((IReadOnlyList<LevelTile>)LevelTiles(), current, skipPrice)).WaitForEndWithResult();
+            EndResult<int> end = await events.EnqueuePopupWithResult<LevelSelectWindow, int>(() => ((IReadOnlyList<LevelTile>)LevelTiles(), current, skipPrice, K.State.Points.Value)).WaitForEndWithResult();
             chosen = end.ResultType switch
             {
                 EndResultType.Ended => end.ResultValue,

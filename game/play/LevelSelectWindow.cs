@@ -9,7 +9,8 @@ namespace SpecificGame;
 /// <summary>
 /// The level select screen: every level of the active map as a tile, the current one marked. It closes with the
 /// number of the open level chosen, or 0 when closed with Escape (the back button) or its close button. The arrow
-/// keys move the selection and Enter opens it. A locked tile says how to open it.
+/// keys move the selection and Enter opens it. A locked tile says how to open it; until then the line under the
+/// tiles shows the player's points and what a skip costs.
 /// </summary>
 public sealed class LevelSelectWindow : PopupWindow
 {
@@ -38,7 +39,7 @@ public sealed class LevelSelectWindow : PopupWindow
 
     public override void OnOpened()
     {
-        (IReadOnlyList<LevelTile> tiles, int current, _skipPrice) = ((IReadOnlyList<LevelTile>, int, int))Param!;
+        (IReadOnlyList<LevelTile> tiles, int current, _skipPrice, int points) = ((IReadOnlyList<LevelTile>, int, int, int))Param!;
         Func<int, (Button Button, Image Face, Text Label)> add = AddTile ?? throw new InvalidOperationException("The level select screen has no way to add tiles");
         _current = current - 1;
         _selected = _current;
@@ -50,6 +51,9 @@ public sealed class LevelSelectWindow : PopupWindow
             _tiles.Add((tile, button, face));
         }
 
+        InfoText?.Value = _skipPrice > 0
+            ? string.Format(CultureInfo.InvariantCulture, "POINTS {0}   A SKIP COSTS {1}", points, _skipPrice)
+            : string.Format(CultureInfo.InvariantCulture, "POINTS {0}", points);
         Paint();
     }
 

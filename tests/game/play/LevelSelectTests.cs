@@ -44,6 +44,7 @@ public sealed class LevelSelectTests
 
         Assert.Equal(["1\n**-", "2\nSKIPPED", "3\n", "4\nLOCKED", "5\nLOCKED"], Enumerable.Range(1, 5).Select(Label));
         Assert.Equal(1, window.Selected);
+        Assert.Equal("POINTS 0   A SKIP COSTS 3", window.InfoText!.Value);
         scene.Tap(Tile(4));
         scene.Host.StepFrames(5);
 
