@@ -72,7 +72,7 @@ internal static class LevelSelectLook
         Button button = face.GameObject.AddComponent<Button>();
         face.GameObject.AddComponent<ButtonAnalytics>();
 
-        Text label = HudLook.CreateText(face.GameObject, TileName + (index + 1) + ".Label", fontSize: 34, bold: true);
+        Text label = HudLook.CreateText(face.GameObject, TileName + (index + 1) + ".Label", fontSize: 26, bold: true);
         label.GameObject.GetComponent<RectTransform>()!.StretchOverParent();
         label.RaycastTarget = false;
         return (button, face, label);

@@ -25,7 +25,8 @@ internal sealed class PanelButton
     {
         Image image = HudLook.CreateImage(card, name, size, face);
         RectTransform rect = image.GameObject.GetComponent<RectTransform>()!;
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(anchorX, 0);
+        rect.AnchorMin = rect.AnchorMax = new Vector2(anchorX, 0);
+        rect.Pivot = new Vector2(0.5f, 0);
         rect.AnchoredPosition = new Vector2(0, 50);
         rect.SizeDelta = size;
         Button button = image.GameObject.AddComponent<Button>();
