@@ -18,6 +18,7 @@ public sealed record AppOptions
           --config-cdn URL     the configuration store (also GRIDMOOR_CONFIG_CDN)
           --telemetry URL      the telemetry endpoint (also GRIDMOOR_TELEMETRY)
           --geo URL            the geolocation service (also GRIDMOOR_GEO)
+          --verbose            show every line the game logs, not only its warnings and errors
           --help               show this text
         """;
 
@@ -32,6 +33,8 @@ public sealed record AppOptions
     public string? Screenshot { get; init; }
 
     public bool Headless { get; init; }
+
+    public bool Verbose { get; init; }
 
     public bool Help { get; init; }
 
@@ -49,6 +52,7 @@ public sealed record AppOptions
                 "--frames" => options with { Frames = FrameCount(ValueOf(args, ref i)) },
                 "--screenshot" => options with { Screenshot = PngFile(ValueOf(args, ref i)) },
                 "--headless" => options with { Headless = true },
+                "--verbose" => options with { Verbose = true },
                 "--help" or "-h" => options with { Help = true },
 
                 // The deployment settings read these hosts themselves and check them.

@@ -41,6 +41,13 @@ catch (DeploymentSettingsException error)
     return UsageError;
 }
 
+// A player who starts the game from a terminal sees its warnings and errors, which go to the error stream; the
+// ordinary lines of the log, and everything else written to the output stream, only with --verbose.
+if (!options.Verbose)
+{
+    Console.SetOut(TextWriter.Null);
+}
+
 string dataFolder = options.DataDir ?? DataFolders.Default();
 var scene = new GameSceneSettings(options.Level, options.Ortho, deployment);
 return options.Headless ? RunHeadless() : RunInWindow();

@@ -34,6 +34,9 @@ internal sealed class RaylibInput : IInputSource
         (KeyboardKey.PageDown, Key.PageDown),
         (KeyboardKey.Home, Key.Home),
         (KeyboardKey.End, Key.End),
+        (KeyboardKey.H, Key.H),
+        (KeyboardKey.Z, Key.Z),
+        (KeyboardKey.L, Key.L),
     ];
 
     private static readonly (MouseButton Raylib, int Button)[] _buttons =

@@ -23,9 +23,21 @@ public static class Input
 
     public static bool GetMouseButton(int button) => _state.Value.Frame.MouseButtonsHeld.Contains(button);
 
-    public static bool GetMouseButtonDown(int button) => _state.Value.Frame.MouseButtonsHeld.Contains(button) && !_state.Value.PreviousMouseButtons.Contains(button);
+    /// <summary>True in the frame the button went down, also when it came up again before the frame.</summary>
+    public static bool GetMouseButtonDown(int button)
+    {
+        InputState state = _state.Value;
+        return (state.Frame.MouseButtonsHeld.Contains(button) && !state.PreviousMouseButtons.Contains(button))
+            || state.Frame.MouseButtonsClicked.Contains(button);
+    }
 
-    public static bool GetMouseButtonUp(int button) => !_state.Value.Frame.MouseButtonsHeld.Contains(button) && _state.Value.PreviousMouseButtons.Contains(button);
+    /// <summary>True in the frame the button came up, also when it went down only since the last frame.</summary>
+    public static bool GetMouseButtonUp(int button)
+    {
+        InputState state = _state.Value;
+        return (!state.Frame.MouseButtonsHeld.Contains(button) && state.PreviousMouseButtons.Contains(button))
+            || state.Frame.MouseButtonsClicked.Contains(button);
+    }
 
     public static bool GetKey(Key key) => _state.Value.Frame.KeysHeld.Contains(key) || _state.Value.Frame.KeysPressed.Contains(key);
 

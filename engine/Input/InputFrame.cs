@@ -13,6 +13,12 @@ public sealed class InputFrame
     /// <summary>Mouse buttons held now: 0 primary, 1 secondary, 2 middle.</summary>
     public HashSet<int> MouseButtonsHeld { get; init; } = [];
 
+    /// <summary>
+    /// Mouse buttons pressed and released again since the last frame (a touchpad's tap does this): each counts as
+    /// going down and coming up in this frame, so the click is not lost.
+    /// </summary>
+    public HashSet<int> MouseButtonsClicked { get; init; } = [];
+
     /// <summary>Wheel movement this frame: positive away from the player.</summary>
     public float MouseScrollDelta { get; init; }
 

@@ -19,4 +19,7 @@ public enum Key
     PageDown,
     Home,
     End,
+    H,
+    Z,
+    L,
 }

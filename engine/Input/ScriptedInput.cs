@@ -45,6 +45,9 @@ public sealed class ScriptedInput : IInputSource
         Enqueue(new InputFrame { MousePosition = position });
     }
 
+    /// <summary>The primary mouse button going down at a point and up again before the next frame, as a touchpad's tap does.</summary>
+    public void ClickInOnePoll(Vector2 position) => Enqueue(new InputFrame { MousePosition = position, MouseButtonsClicked = [0] });
+
     public InputFrame Poll()
     {
         InputFrame frame = _frames.Count > 0 ? _frames.Dequeue() : new InputFrame { MousePosition = _lastMousePosition };

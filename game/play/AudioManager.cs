@@ -13,9 +13,24 @@ public sealed class AudioManager : Singleton<AudioManager>
     private AudioSource? _lowPrioritySource;
     private AudioSource? _highPrioritySource;
 
-    public void PlayLowPriority(AudioClip ac, float volume) => Source(_lowPrioritySource).PlayOneShot(ac, volume);
+    /// <summary>No sound plays while set: the player's switch in the settings.</summary>
+    public bool Muted { get; set; }
 
-    public void PlayHighPriority(AudioClip ac, float volume) => Source(_highPrioritySource).PlayOneShot(ac, volume);
+    public void PlayLowPriority(AudioClip ac, float volume)
+    {
+        if (!Muted)
+        {
+            Source(_lowPrioritySource).PlayOneShot(ac, volume);
+        }
+    }
+
+    public void PlayHighPriority(AudioClip ac, float volume)
+    {
+        if (!Muted)
+        {
+            Source(_highPrioritySource).PlayOneShot(ac, volume);
+        }
+    }
 
     protected override void Awake()
     {

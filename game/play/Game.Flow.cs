@@ -47,6 +47,9 @@ public sealed partial class Game
         }
 
         Hud hud = TheHud;
+        hud.HintMessage.Value = "";
+        StartParSearch();
+        ShowMoves();
         hud.Canvas.GameObject.SetActive(true);
         int n = ActiveLevelNum.Value;
         hud.Title.Value = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}{1}", n, TitleSuffix(n));
@@ -61,6 +64,8 @@ public sealed partial class Game
     {
         // Whatever the key says now: it may have been turned off by a configuration load after the hint appeared.
         ClearHint(null);
+        ClearBoardHint();
+        _par.Cancel();
 
         if (_board is { IsLevelWon: false } && _moveStarted)
         {
@@ -113,6 +118,12 @@ public sealed partial class Game
         UpdateLevelNavButtons();
         JumpNextLevelButton();
         ShowLevelEnd(last ? "GAME COMPLETED!" : string.Format(CultureInfo.InvariantCulture, "LEVEL {0} COMPLETED!", n));
+
+        // Next opens the next level as the HUD's button does, the skip offer included; the map's end has none.
+        levelCompleteCanvas!.SetButtons(
+            last ? null : ("NEXT", JumpToNextLevel, TheHud.NextLevel.Interactable),
+            ("REPLAY", RestartLevel, true));
+        Run(() => RecordWin(n, Moves, _parOfVisit));
     }
 
     /// <summary>The board is lost: reports it and shows the panel.</summary>
@@ -122,6 +133,7 @@ public sealed partial class Game
         _tutorial?.GameObject.SetActive(false);
         _gameTimer.Pause();
         ShowLevelEnd(string.Format(CultureInfo.InvariantCulture, "LEVEL {0} LOST!", ActiveLevelNum.Value));
+        levelCompleteCanvas!.SetButtons(("UNDO", UndoMove, true), ("RESTART", RestartLevel, true));
     }
 
     /// <summary>
@@ -169,6 +181,7 @@ public sealed partial class Game
         try
         {
             FillHeightMaterials(LevelObjects.MinHeightMaterials);
+            Sounds().Muted = K.State.SoundOff.Value;
             _swipeDetector?.OnSwipe += QueueMove;
             NormaliseActiveLevelNum();
             JumpToStartLevel();
@@ -275,6 +288,7 @@ public sealed partial class Game
     {
         LevelCompletePanel panel = levelCompleteCanvas ?? throw MissingReference(nameof(levelCompleteCanvas));
         panel.Message = message;
+        panel.Details = "";
         panel.GameObject.SetActive(true);
     }
 

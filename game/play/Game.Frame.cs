@@ -23,6 +23,7 @@ public sealed partial class Game
         // Whatever the key says now: a hint shown before a configuration load turned it off still follows play.
         ClearHint(d);
 
+        ShowMoves();
         _moveInProgress = new Move(d, moves);
         _swipeDetector?.MarkMoveStarted();
     }

@@ -24,6 +24,7 @@ public sealed partial class Game
             return;
         }
 
+        ClearBoardHint();
         if (!_moveStarted)
         {
             _moveStarted = true;
@@ -37,7 +38,7 @@ public sealed partial class Game
         }
     }
 
-    // The level shortcuts act like the HUD's buttons, also while the end-of-level panel is up; like the buttons,
+    // The level shortcuts (undo too, which takes back a loss) act like the HUD's buttons, also while the end-of-level panel is up; like the buttons,
     // they are ignored while a level is being left or built, and while a window is open over the game.
     private void HandleInput()
     {
@@ -51,6 +52,11 @@ public sealed partial class Game
         if (_gameTimer.IsPaused)
         {
             return;
+        }
+
+        if (Input.GetKeyDown(Key.H))
+        {
+            ShowHint();
         }
 
         foreach ((Key key, Direction direction) in ArrowKeys)
@@ -74,6 +80,14 @@ public sealed partial class Game
         {
             RestartLevel();
         }
+        else if (Input.GetKeyDown(Key.Z))
+        {
+            UndoMove();
+        }
+        else if (Input.GetKeyDown(Key.L))
+        {
+            OpenLevelSelect();
+        }
         else if (Input.GetKeyDown(Key.N) && TheHud.NextLevel.Interactable)
         {
             JumpToNextLevel();
@@ -85,6 +99,11 @@ public sealed partial class Game
         else if (Input.GetKeyDown(Key.Escape) && levelCompleteCanvas is { GameObject.ActiveSelf: true } panel)
         {
             panel.Close();
+        }
+        else if (Input.GetKeyDown(Key.Escape) && Application.Platform != RuntimePlatform.Android)
+        {
+            // On Android the back button quits instead.
+            OpenSettings();
         }
     }
 }

@@ -209,6 +209,10 @@ public sealed partial class Game : Singleton<Game>
     protected override void OnDisable()
     {
         _swipeDetector?.OnSwipe -= QueueMove;
+
+        // No search outlives the controller's run.
+        _par.Cancel();
+        _boardHint.Cancel();
     }
 
     protected override void Update()

@@ -99,6 +99,10 @@ public static class GameScene
         hud.PrevLevel.Clicked += game.JumpToPrevLevel;
         hud.Restart.Clicked += game.RestartLevel;
         hud.NextLevel.Clicked += game.JumpToNextLevel;
+        hud.Hint.Clicked += game.ShowHint;
+        hud.Undo.Clicked += game.UndoMove;
+        hud.Levels.Clicked += game.OpenLevelSelect;
+        hud.Settings.Clicked += game.OpenSettings;
         game.Hud = hud;
         HudPoints.Create(hud.Canvas.GameObject);
         game.levelCompleteCanvas = LevelCompletePanel.Create();

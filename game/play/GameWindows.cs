@@ -15,6 +15,8 @@ internal static class GameWindows
     public static void Create()
     {
         Templates.Register(UISystem.TemplateFolder + nameof(SkipLevelWindow), SkipLevelLook.Create());
+        Templates.Register(UISystem.TemplateFolder + nameof(LevelSelectWindow), LevelSelectLook.Create());
+        Templates.Register(UISystem.TemplateFolder + nameof(SettingsWindow), SettingsLook.Create());
 
         var systemObject = new GameObject("UISystem");
         systemObject.SetActive(false);

@@ -14,23 +14,40 @@ namespace SpecificGame;
 public sealed class Hud
 {
     public const string RestartButton = "Restart.Button";
+    public const string HintButton = "Hint.Button";
+    public const string UndoButton = "Undo.Button";
+    public const string LevelsButton = "Levels.Button";
+    public const string SettingsButton = "Settings.Button";
+
+    /// <summary>The line that says what the hint found, when it is not an arrow on the board.</summary>
+    public const string HintMessageText = "HintMessage.Text";
+
+    /// <summary>The player's moves in this visit against the level's par.</summary>
+    public const string MovesText = "Moves.Text";
 
     /// <summary>The line that tells a desktop player the keys; phones have none to press.</summary>
     public const string KeysText = "Keys.Text";
 
     private static readonly Vector2 ButtonSize = new(220, 220);
+    private static readonly Vector2 SmallButtonSize = new(220, 150);
     private const float Edge = 48;
     private const float JumpHeight = 70;
 
-    private Hud(Canvas canvas, Text title, Text solution, Button prevLevel, Button restart, Button nextLevel, Animator nextLevelJump)
+    private Hud(Canvas canvas, Text title, Text solution, Text hintMessage, Text moves, Button prevLevel, Button restart, Button nextLevel, Animator nextLevelJump, Button hint, Button undo, Button levels, Button settings)
     {
         Canvas = canvas;
         Title = title;
         Solution = solution;
+        HintMessage = hintMessage;
+        Moves = moves;
         PrevLevel = prevLevel;
         Restart = restart;
         NextLevel = nextLevel;
         NextLevelJump = nextLevelJump;
+        Hint = hint;
+        Undo = undo;
+        Levels = levels;
+        Settings = settings;
     }
 
     public Canvas Canvas { get; }
@@ -40,6 +57,22 @@ public sealed class Hud
 
     /// <summary>The hint display.</summary>
     public Text Solution { get; }
+
+    /// <summary>What the hint the player asked for found, when it is not an arrow.</summary>
+    public Text HintMessage { get; }
+
+    /// <summary>The moves in this visit and the level's par.</summary>
+    public Text Moves { get; }
+
+    public Button Hint { get; }
+
+    public Button Undo { get; }
+
+    /// <summary>Opens the level select screen.</summary>
+    public Button Levels { get; }
+
+    /// <summary>Opens the settings window.</summary>
+    public Button Settings { get; }
 
     public Button PrevLevel { get; }
 
@@ -63,9 +96,15 @@ public sealed class Hud
         // The hint text is an experiment: it shows only where the configuration turns hints on.
         solution.GameObject.AddComponent<ABTextEnabled>().conf_key = nameof(Config.TMP_enable_hints);
 
+        Text moves = HudLook.CreateText(canvasObject, MovesText, fontSize: 48, bold: true);
+        Place(moves, anchor: new Vector2(0.5f, 1), y: -Edge - 280, height: 70);
+
+        Text hintMessage = HudLook.CreateText(canvasObject, HintMessageText, fontSize: 40, bold: false);
+        Place(hintMessage, anchor: new Vector2(0.5f, 1), y: -Edge - 360, height: 110);
+
         Text keys = HudLook.CreateText(canvasObject, KeysText, fontSize: 32, bold: false);
-        Place(keys, anchor: new Vector2(0.5f, 0), y: Edge + ButtonSize.Y + 24, height: 50);
-        keys.Value = "Arrow keys move   R restarts   N / P next / previous level";
+        Place(keys, anchor: new Vector2(0.5f, 0), y: Edge + ButtonSize.Y + SmallButtonSize.Y + 48, height: 50);
+        keys.Value = "Arrows move   H hint   Z undo   L levels   R restart   N / P next / previous";
         OSElementSetActive keysOnDesktop = keys.GameObject.AddComponent<OSElementSetActive>();
         (keysOnDesktop.Android, keysOnDesktop.iOS) = (false, false);
 
@@ -74,8 +113,23 @@ public sealed class Hud
         Button next = CreateButton(canvasObject, Game.NextLevelButton, ">", 120, anchor: new Vector2(1, 0));
         Animator jump = AddJump(next);
 
+        // Above the previous level button, beside each other; the points sit above the next level button.
+        float rowY = Edge + ButtonSize.Y + 24;
+        Button undo = CreateButton(canvasObject, UndoButton, "UNDO", 44, anchor: Vector2.Zero);
+        PlaceButton(undo, x: Edge, y: rowY);
+        Button hint = CreateButton(canvasObject, HintButton, "HINT", 44, anchor: Vector2.Zero);
+        PlaceButton(hint, x: Edge + SmallButtonSize.X + 24, y: rowY);
+        Button levels = CreateButton(canvasObject, LevelsButton, "LEVELS", 44, anchor: Vector2.Zero);
+        PlaceButton(levels, x: Edge + (2 * (SmallButtonSize.X + 24)), y: rowY);
+
+        // In the top right corner, clear of the title.
+        Button settings = CreateButton(canvasObject, SettingsButton, "MENU", 30, anchor: Vector2.One);
+        RectTransform settingsRect = settings.GameObject.GetComponent<RectTransform>()!;
+        settingsRect.AnchoredPosition = new Vector2(-24, -24);
+        settingsRect.SizeDelta = new Vector2(120, 120);
+
         canvasObject.SetActive(false);
-        return new Hud(canvasObject.GetComponent<Canvas>()!, title, solution, prev, restart, next, jump);
+        return new Hud(canvasObject.GetComponent<Canvas>()!, title, solution, hintMessage, moves, prev, restart, next, jump, hint, undo, levels, settings);
     }
 
     // A full-width line of text under the top edge.
@@ -87,6 +141,13 @@ public sealed class Hud
         rect.Pivot = anchor;
         rect.AnchoredPosition = new Vector2(0, y);
         rect.SizeDelta = new Vector2(-2 * Edge, height);
+    }
+
+    private static void PlaceButton(Button button, float x, float y)
+    {
+        RectTransform rect = button.GameObject.GetComponent<RectTransform>()!;
+        rect.AnchoredPosition = new Vector2(x, y);
+        rect.SizeDelta = SmallButtonSize;
     }
 
     private static Button CreateButton(GameObject canvas, string name, string label, float fontSize, Vector2 anchor)

@@ -14,6 +14,15 @@ public sealed class State : StateBase
     /// <summary>Level number to true once skipped.</summary>
     public readonly DictStateProperty<int, bool> SkippedLevels = new("skipped_levels", null, PersistTiming.OnQuit);
 
+    /// <summary>Level number to the most stars a win of it earned (1 to 3); absent or 0 means none yet.</summary>
+    public readonly DictStateProperty<int, int> BestStars = new("best_stars", null, PersistTiming.OnQuit);
+
+    /// <summary>Level number to the fewest moves a win of it took; absent or 0 means not won yet.</summary>
+    public readonly DictStateProperty<int, int> BestMoves = new("best_moves", null, PersistTiming.OnQuit);
+
+    /// <summary>The player turned the game's sounds off in the settings.</summary>
+    public readonly BoolStateProperty SoundOff = new("sound_off", persistTiming: PersistTiming.OnQuit);
+
     /// <summary>Whether the level editor's panel is available.</summary>
     public readonly BoolStateProperty ShowEditor = new("show_editor", persistTiming: PersistTiming.OnQuit);
 

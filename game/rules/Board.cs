@@ -9,6 +9,9 @@ public sealed class Board
 {
     private readonly List<Direction> _moves = [];
 
+    // The pieces as they stood before each swipe that moved one, latest last.
+    private readonly Stack<PieceState[]> _history = new();
+
     /// <summary>The board's own copy; playing never changes the catalogue's level.</summary>
     public Level Level { get; }
 
@@ -44,6 +47,9 @@ public sealed class Board
         }
 
         IsLevelWon = false;
+
+        // The pieces taken back to are the ones just replaced.
+        _history.Clear();
     }
 
     /// <summary>Applies one swipe and returns the pieces that moved, in the order they moved.</summary>
@@ -55,6 +61,7 @@ public sealed class Board
             return result;
         }
 
+        PieceState[] before = [.. PlayerDatas.Select(static piece => new PieceState(piece.X, piece.Z, piece.IsOnTarget))];
         (int dx, int dz) = dir.ToStep();
         foreach (PlayerData piece in FrontFirst(dir).ToList())
         {
@@ -78,12 +85,57 @@ public sealed class Board
         if (result.Count > 0)
         {
             _moves.Add(dir);
+            _history.Push(before);
         }
 
         return result;
     }
 
     public List<Direction> GetMoves() => [.. _moves];
+
+    /// <summary>Whether a swipe that moved a piece can be taken back.</summary>
+    public bool CanUndo => _history.Count > 0 && !IsLevelWon;
+
+    /// <summary>
+    /// Takes back the last swipe that moved a piece, a losing one too: the pieces stand where they stood, the loss is
+    /// gone and the swipe leaves the moves. A won board stays won. False when there is nothing to take back.
+    /// </summary>
+    public bool Undo()
+    {
+        if (!CanUndo)
+        {
+            return false;
+        }
+
+        PieceState[] before = _history.Pop();
+        for (int i = 0; i < PlayerDatas.Count; i++)
+        {
+            PlayerData piece = PlayerDatas[i];
+            piece.MoveTo(before[i].X, before[i].Z);
+            piece.IsOnTarget = before[i].IsOnTarget;
+        }
+
+        _moves.RemoveAt(_moves.Count - 1);
+        IsLevelLost = false;
+        return true;
+    }
+
+    /// <summary>A copy of the level's grid with the pieces where they stand now, for a search from here.</summary>
+    public BoardSnapshot CurrentSnapshot()
+    {
+        var bs = new BoardSnapshot(Level.Bs);
+        foreach (Cell cell in bs.Grid.SelectMany(static row => row))
+        {
+            cell.HasPlayer = false;
+        }
+
+        foreach (PlayerData piece in PlayerDatas)
+        {
+            bs.Grid[piece.X][piece.Z].HasPlayer = true;
+        }
+
+        return bs;
+    }
 
     public Cell GetCell(int x, int z)
     {
@@ -127,4 +179,6 @@ public sealed class Board
         Direction.Left => PlayerDatas.OrderBy(piece => piece.Z),
         _ => PlayerDatas.OrderBy(piece => -piece.Z),
     };
+
+    private readonly record struct PieceState(int X, int Z, bool IsOnTarget);
 }

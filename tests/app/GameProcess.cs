@@ -30,6 +30,9 @@ public sealed partial class GameProcess : IDisposable
         start.ArgumentList.Add("--default-signal=HUP,INT,TERM");
         start.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Gridmoor.Desktop.dll"));
+
+        // The tests follow the game by the lines it logs, which a player's console leaves out.
+        start.ArgumentList.Add("--verbose");
         foreach (string argument in arguments)
         {
             start.ArgumentList.Add(argument);

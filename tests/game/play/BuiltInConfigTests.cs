@@ -49,7 +49,7 @@ public sealed class BuiltInConfigTests
 
         Config config = loader.GetConfig()!;
         Assert.Equal("joint_new", config.level_map);
-        Assert.True(config.TMP_enable_hints);
+        Assert.False(config.TMP_enable_hints);
         Assert.True(config.enable_skips);
         Assert.Equal(3, config.skip_price);
         Assert.True(config.ads_enabled);

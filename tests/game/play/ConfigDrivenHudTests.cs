@@ -32,14 +32,15 @@ public sealed class ConfigDrivenHudTests
         Assert.Equal(shown, HudText(Hud.KeysText).GameObject.ActiveSelf);
     }
 
-    // The hint text started under the built-in settings, which turn hints on; the remote file that turns them off
+    // The hint text started under settings cached on the device, which turn hints on; the remote file that turns them off
     // reaches it at the next start.
     [Fact]
     public void ARemoteSettingsChangeReachesTheHintTextAtTheNextStart()
     {
         using var data = new TempFolder();
         const string Remote = """{"_version": "1.1", "TMP_enable_hints": false}""";
-        using (GameFixture first = GameFixture.FullGame().WithRemoteSettings(Remote).OnDataFolder(data.Path).Build())
+
+        using (GameFixture first = GameFixture.FullGame().Configured(new { TMP_enable_hints = true }).WithRemoteSettings(Remote).OnDataFolder(data.Path).Build())
         {
             first.Start();
             Task persisted = RemoteConfigBase.WaitForFilesPersisted();

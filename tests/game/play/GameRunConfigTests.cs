@@ -9,15 +9,18 @@ namespace SpecificGame.Tests;
 
 public sealed class GameRunConfigTests
 {
-    // The first level starts on the built-in settings, which show the hint; the newer remote file decides for every
-    // level started after it arrived.
+    // The built-in settings keep the hint text off.
+    private static readonly object CachedHints = new { TMP_enable_hints = true };
+
+    // The first level starts on the settings cached on the device, which show the hint; the newer remote file decides
+    // for every level started after it arrived.
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void ANewerRemoteSettingsFileDecidesWhetherLaterLevelsShowTheHint(bool remoteHints)
     {
         using var data = new TempFolder();
-        using var run = GameFixture.FullGame().WithRemoteSettings($$"""{"_version": "1.1", "TMP_enable_hints": {{(remoteHints ? "true" : "false")}}}""").OnDataFolder(data.Path).Build();
+        using var run = GameFixture.FullGame().Configured(CachedHints).WithRemoteSettings($$"""{"_version": "1.1", "TMP_enable_hints": {{(remoteHints ? "true" : "false")}}}""").OnDataFolder(data.Path).Build();
         run.Start();
         Task persisted = RemoteConfigBase.WaitForFilesPersisted();
         run.Host.RunUntil(() => persisted.IsCompleted && Solution.Length > 0);
@@ -43,7 +46,7 @@ public sealed class GameRunConfigTests
     public void AHintShownBeforeTheRemoteFileTurnedHintsOffIsClearedByASwipeOffItsPath()
     {
         using var data = new TempFolder();
-        using var run = GameFixture.FullGame().WithRemoteSettings("""{"_version": "1.1", "TMP_enable_hints": false}""").OnDataFolder(data.Path).Build();
+        using var run = GameFixture.FullGame().Configured(CachedHints).WithRemoteSettings("""{"_version": "1.1", "TMP_enable_hints": false}""").OnDataFolder(data.Path).Build();
         run.Start();
         Task persisted = RemoteConfigBase.WaitForFilesPersisted();
         run.Host.RunUntil(() => persisted.IsCompleted && Solution.Length > 0);

@@ -47,7 +47,7 @@ public sealed class GameSceneTests
 
         List<GameObject> buttons = [.. Scene.Objects.Where(o => o.GetComponent<Button>() != null)];
 
-        Assert.Equal(4, buttons.Count);
+        Assert.Equal(10, buttons.Count);
         Assert.All(buttons, button => Assert.NotNull(button.GetComponent<ButtonAnalytics>()));
     }
 

@@ -26,8 +26,23 @@ public static class GameView
 
     public static Button Restart => Find<Button>(Hud.RestartButton);
 
+    public static Button HintButton => Find<Button>(Hud.HintButton);
+
+    public static Button UndoButton => Find<Button>(Hud.UndoButton);
+
+    public static Button LevelsButton => Find<Button>(Hud.LevelsButton);
+
+    public static Button SettingsButton => Find<Button>(Hud.SettingsButton);
+
+    /// <summary>What the hint asked for says, when it shows no arrow.</summary>
+    public static Text Hint => Find<Text>(Hud.HintMessageText);
+
+    public static string Moves => Find<Text>(Hud.MovesText).Value;
+
     /// <summary>The end-of-level panel's text while it is shown; null while it is hidden.</summary>
     public static string? Panel => Scene.FindObjectOfType<LevelCompletePanel>()?.Message;
+
+    public static string? PanelDetails => Scene.FindObjectOfType<LevelCompletePanel>()?.Details;
 
     public static List<Player> Pieces => Scene.FindObjectsOfType<Player>();
 

@@ -22,7 +22,7 @@ public sealed class RunIsolationTests
             try
             {
                 using GameFixture first = GameFixture.FullGame()
-                    .WithRemoteSettings("""{"_version": "1.1", "TMP_enable_hints": false}""")
+                    .WithRemoteSettings("""{"_version": "1.1", "TMP_enable_hints": true}""")
                     .WithStoredPreference("runs_seen", 4)
                     .WithGeoLocation(_ =>
                     {
@@ -39,7 +39,7 @@ public sealed class RunIsolationTests
                 (firstState, firstConfig, firstLevel) = (GameState, K.Conf!, Levels.GetLevelByName(EditedLevel));
                 Assert.Equal(1, firstState.Points.Value);
                 Assert.Equal(4, InfraStateLogic.CurrentRunNumber);
-                Assert.False(firstConfig.TMP_enable_hints);
+                Assert.True(firstConfig.TMP_enable_hints);
                 Assert.Contains("Level_Won(" + Solve(ActiveLevelName).Length + ")", first.Hub.Heard);
                 Assert.False(BeaconSender.IsActivated);
                 Assert.Empty(first.Backend.Uploads);
@@ -62,7 +62,7 @@ public sealed class RunIsolationTests
         Assert.Equal(0, GameState.WonLevels.GetValue(1));
         Assert.Equal(0, InfraStateLogic.CurrentRunNumber);
         Assert.NotSame(firstConfig, K.Conf);
-        Assert.True(K.Conf!.TMP_enable_hints);
+        Assert.False(K.Conf!.TMP_enable_hints);
         Level level = Levels.GetLevelByName(EditedLevel);
         Assert.NotSame(firstLevel, level);
         Assert.Equal(LevelCatalogue.Parse(Levels.ReadCatalogueText())[EditedLevel].Bs.ToFloorStr(), level.Bs.ToFloorStr());

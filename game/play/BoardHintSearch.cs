@@ -1,0 +1,62 @@
+using Plovix.Plovlib;
+
+namespace SpecificGame;
+
+/// <summary>
+/// The hint the player asks for: a shortest solution searched on a worker thread from the board as it stands, so
+/// the frames go on meanwhile. Asking again, or cancelling, stops the search before.
+/// </summary>
+internal sealed class BoardHintSearch
+{
+    private CancellationTokenSource? _cts;
+
+    /// <summary>Finds a shortest solution of a grid off the main thread; tests put in a search whose end they choose.</summary>
+    internal Func<BoardSnapshot, CancellationToken, Task<SolveResult>> Solve { get; set; } =
+        static (bs, ct) => AsyncUtils.RunOnThreadPool(() => Solver.Solve(bs, SolverLimits.MaxVisitedStates, ct, null));
+
+    /// <summary>Whether a search is running.</summary>
+    public bool IsSearching => _cts != null;
+
+    /// <summary>Searches from where the pieces of <paramref name="board"/> stand now; null when cancelled first.</summary>
+    public async Task<SolveResult?> Search(Board board)
+    {
+        Cancel();
+        var cts = new CancellationTokenSource();
+        _cts = cts;
+        try
+        {
+            SolveResult result = await Solve(board.CurrentSnapshot(), cts.Token);
+            return cts.IsCancellationRequested ? null : result;
+        }
+        catch (OperationCanceledException) when (cts.IsCancellationRequested)
+        {
+            return null;
+        }
+        finally
+        {
+            if (_cts == cts)
+            {
+                _cts = null;
+            }
+
+            cts.Dispose();
+        }
+    }
+
+    public void Cancel()
+    {
+        if (_cts is { } running)
+        {
+            running.Cancel();
+            _cts = null;
+        }
+    }
+
+    /// <summary>The cells of the pieces that <paramref name="direction"/> would move from where they stand now.</summary>
+    public static List<(int X, int Z)> PiecesMovedBy(Board board, Direction direction)
+    {
+        var probe = new Board(new Level(board.Level.Name, board.CurrentSnapshot().ToFloorStr()));
+        (int dx, int dz) = direction.ToStep();
+        return [.. probe.MakeMove(direction).Select(move => (move.PlayerData.X - dx, move.PlayerData.Z - dz))];
+    }
+}

@@ -1,0 +1,69 @@
+using Plovix.Plovlib;
+
+namespace SpecificGame;
+
+/// <summary>The hint the player asks for: the next swipe of a shortest solution from here, as arrows on the board.</summary>
+public sealed partial class Game
+{
+    public const string NoWayToWinMessage = "No way to win from here: undo (Z) or restart (R)";
+    public const string TooLargeForHintMessage = "This board is too large for a hint";
+
+    /// <summary>The analytics event of a hint asked for and answered.</summary>
+    public const string HintEvent = "level.hint";
+
+    private readonly BoardHintSearch _boardHint = new();
+    private readonly HintArrows _arrows = new();
+
+    /// <summary>The arrows shown now: the cell of each piece the hinted swipe moves, and its direction.</summary>
+    public IReadOnlyList<(int X, int Z, Direction Direction)> HintShown => _arrows.Shown;
+
+    /// <summary>Whether the hint's search is running.</summary>
+    public bool IsHintSearching => _boardHint.IsSearching;
+
+    /// <summary>The hint's search from a position; tests replace it to choose when it ends.</summary>
+    internal Func<BoardSnapshot, CancellationToken, Task<SolveResult>> BoardHintSolver
+    {
+        get => _boardHint.Solve;
+        set => _boardHint.Solve = value;
+    }
+
+    /// <summary>Searches from the board as it stands and shows the next swipe. Returns at once; a swipe cancels it.</summary>
+    public void ShowHint() => Run(ShowHintFlow);
+
+    private async Task ShowHintFlow()
+    {
+        if (_changingLevel || IsWindowOpen || _gameTimer.IsPaused || _board is not { IsLevelEnded: false } board)
+        {
+            return;
+        }
+
+        ClearBoardHint();
+        SolveResult? result = await _boardHint.Search(board);
+        if (result == null || _board != board)
+        {
+            return;
+        }
+
+        string outcome;
+        if (result.Solution is [Direction next, ..])
+        {
+            _arrows.Show(board.Level, BoardHintSearch.PiecesMovedBy(board, next), next);
+            outcome = "shown";
+        }
+        else
+        {
+            TheHud.HintMessage.Value = result.TooLarge ? TooLargeForHintMessage : NoWayToWinMessage;
+            outcome = result.TooLarge ? "too_large" : "no_way";
+        }
+
+        PlovixAnalytics.InfoWithLevelData(HintEvent, new { moves = Moves, outcome });
+    }
+
+    // The board is about to change: the hint on it no longer holds, and a search for it is wasted.
+    private void ClearBoardHint()
+    {
+        _boardHint.Cancel();
+        _arrows.Clear();
+        TheHud.HintMessage.Value = "";
+    }
+}

@@ -1,0 +1,60 @@
+namespace SpecificGame;
+
+/// <summary>
+/// The par of each level: the length of its shortest solution, searched once per grid on a worker thread and kept
+/// for the run. A level edited in the run has another grid, so it is searched again.
+/// </summary>
+internal sealed class ParSearch
+{
+    private readonly Dictionary<string, int?> _known = [];
+    private CancellationTokenSource? _cts;
+
+    /// <summary>Finds a shortest solution off the main thread; tests put in a search whose end they choose.</summary>
+    internal Func<Level, CancellationToken, Task<SolveResult>> Solve { get; set; } =
+        static (level, ct) => level.Solve(true, ct, null);
+
+    /// <summary>The par of <paramref name="level"/> when it is known already.</summary>
+    public bool TryGet(Level level, out int? par) => _known.TryGetValue(level.Bs.ToFloorStr(), out par);
+
+    /// <summary>
+    /// The par of <paramref name="level"/>, null when it has no solution or is too large to search; cancelled by
+    /// <see cref="Cancel"/>, which the end of the visit calls.
+    /// </summary>
+    public async Task<int?> Find(Level level)
+    {
+        string grid = level.Bs.ToFloorStr();
+        if (_known.TryGetValue(grid, out int? par))
+        {
+            return par;
+        }
+
+        Cancel();
+        var cts = new CancellationTokenSource();
+        _cts = cts;
+        try
+        {
+            SolveResult result = await Solve(level, cts.Token);
+            cts.Token.ThrowIfCancellationRequested();
+            _known[grid] = result.Solution?.Count;
+            return result.Solution?.Count;
+        }
+        finally
+        {
+            if (_cts == cts)
+            {
+                _cts = null;
+            }
+
+            cts.Dispose();
+        }
+    }
+
+    public void Cancel()
+    {
+        if (_cts is { } running)
+        {
+            running.Cancel();
+            _cts = null;
+        }
+    }
+}

@@ -1,0 +1,70 @@
+using Plovix.Plovlib;
+
+using Vantor;
+
+namespace SpecificGame;
+
+/// <summary>
+/// The settings: the sound switch, applied and kept at once; resetting the progress, asked twice; the version and
+/// the privacy policy's address. It closes with true when the player confirmed the reset; Escape closes it.
+/// </summary>
+public sealed class SettingsWindow : PopupWindow
+{
+    public const string ConfirmQuestion = "Reset all progress? Won levels, stars, skips and points are lost.";
+
+    private Action<bool>? _setSound;
+    private bool _soundOn;
+    private bool _asked;
+
+    public Text? SoundLabel;
+
+    public Text? ResetLabel;
+
+    public Text? InfoText;
+
+    public override bool ClosesOnBack => true;
+
+    public override object? BackResult => false;
+
+    public override bool ShouldPauseGame() => true;
+
+    public override void OnOpened()
+    {
+        (bool soundOn, Action<bool> setSound, string version, string? privacy) = ((bool, Action<bool>, string, string?))Param!;
+        (_soundOn, _setSound) = (soundOn, setSound);
+        InfoText?.Value = "Version " + version + (privacy != null ? "\nPrivacy policy: " + privacy : "");
+        Show();
+    }
+
+    public void ToggleSound()
+    {
+        _soundOn = !_soundOn;
+        _setSound?.Invoke(_soundOn);
+        Show();
+    }
+
+    /// <summary>The first press asks; the second resets.</summary>
+    public void PressReset()
+    {
+        if (_asked)
+        {
+            CloseNoAsync(true);
+            return;
+        }
+
+        _asked = true;
+        Show();
+    }
+
+    public void MarkClose() => CloseNoAsync(false);
+
+    private void Show()
+    {
+        SoundLabel?.Value = _soundOn ? "SOUND: ON" : "SOUND: OFF";
+        ResetLabel?.Value = _asked ? "YES, RESET" : "RESET PROGRESS";
+        if (_asked && InfoText != null && !InfoText.Value.StartsWith(ConfirmQuestion, StringComparison.Ordinal))
+        {
+            InfoText.Value = ConfirmQuestion + "\n" + InfoText.Value;
+        }
+    }
+}
