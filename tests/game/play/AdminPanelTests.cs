@@ -152,6 +152,24 @@ public sealed class AdminPanelTests
     }
 
     [Fact]
+    public void TheIndicatorShowsWhileDevelopmentIsForced_WithTheErrorCountOnceThereAreErrors()
+    {
+        using var run = GameFixture.FullGame().Build();
+        run.Start();
+        run.Host.Step();
+        Assert.DoesNotContain(ShownTexts(run.Host), static t => t == "..." || t.EndsWith(" !", StringComparison.Ordinal));
+
+        GameState.Infra.ForceDev.Value = true;
+        run.Host.Step();
+        int errors = LoggingService.Instance.ErrorCount;
+        Assert.Contains(errors == 0 ? "..." : errors + " !", ShownTexts(run.Host));
+
+        LoggingService.Instance.AddLogRecord("broken", "error");
+        run.Host.Step();
+        Assert.Contains(LoggingService.Instance.ErrorCount + " !", ShownTexts(run.Host));
+    }
+
+    [Fact]
     public void ToggleFPSShowsAndRemovesTheFrameRateOverlay()
     {
         using var run = GameFixture.FullGame().Build();
