@@ -157,9 +157,12 @@ public sealed class VantorAds : BaseAds
         }
     }
 
+    // The error is put on the type the network names; only when it names none, on the last shown type, so that a
+    // failed load of one placement does not end another type's show in progress.
     private void OnError(AdType type, string text, string message)
     {
-        MarkPlacementId(lastType, AdPlacement.None, "UNKNOWN");
-        Base_AdLoadFailedError(lastType, message);
+        AdType failed = type != AdType.None ? type : lastType;
+        MarkPlacementId(failed, AdPlacement.None, "UNKNOWN");
+        Base_AdLoadFailedError(failed, message);
     }
 }

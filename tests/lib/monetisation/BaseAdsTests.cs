@@ -101,6 +101,23 @@ public sealed class BaseAdsTests : IDisposable
         Assert.Equal(rewardEventSent, _run.Received().Any(static e => e.Event == "ads.user_earn_reward"));
     }
 
+    [Fact]
+    public void AFailedLoadOfOnePlacementLeavesAnotherTypesShowRunning()
+    {
+        VantorAds vantor = new(false);
+        vantor.Init();
+        _run.Pass(2.5f);
+        Task<AdShowResult> show = vantor.ShowVideo(AdType.VideoInterstitial, AdPlacement.Regular, "Level_Next");
+
+        _run.Draw = 1;
+        _run.Networks["VantorAds"].Load(AdType.VideoRewarded, "rewardedVideo");
+        _run.Pass(5.5f);
+
+        Assert.False(show.IsCompleted);
+        Assert.True(_run.Networks["VantorAds"].Close());
+        Assert.Equal(AdShowResult.Finished, AdsRun.Completed(show));
+    }
+
     private AdMobAds Loaded()
     {
         AdMobAds admob = new(false);

@@ -21,4 +21,22 @@ public sealed class DelayedInterstitialTests
         Assert.Contains(run.AdEvents(3), e => e.Event == expected);
         Assert.Contains(run.Received(), static e => e.Event == "ads.not_ready_attempting_delay");
     }
+
+    [Fact]
+    public void ADelayedRequestShowsOnceAndNotAgainWhenTheNextAdLoadsWithinTheDelay()
+    {
+        using AdsRun run = new(loadDelaySec: 1);
+        AdMobAds admob = new(false);
+        admob.RequireInterstitialPlacement(AdPlacement.Regular);
+        admob.Init();
+        _ = admob.ShowVideo(AdType.VideoInterstitial, AdPlacement.Regular, "Game_Ready", maxDelay: 30);
+        run.Pass(1.5f);
+        run.Pass(5.5f);
+        Assert.True(run.Networks["AdMob"].Close());
+
+        run.Pass(1.5f);
+
+        Assert.True(admob.IsInterstitialAdReady);
+        Assert.Null(run.Networks["AdMob"].Showing);
+    }
 }
