@@ -7,9 +7,10 @@ using Vantor;
 namespace SpecificGame;
 
 /// <summary>
-/// The in-level HUD: the level title and the hint at the top, and the previous level, restart and next level buttons
-/// at the bottom, where a thumb reaches them. The controller works through the handles; the objects keep their names
-/// for whoever looks them up in the scene.
+/// The in-level HUD: the level title, the hint text, the moves against par and the hint's message at the top with the
+/// settings button in the corner; the undo, hint and level select buttons, and under them the previous level, restart
+/// and next level buttons, at the bottom, where a thumb reaches them. The controller works through the handles; the
+/// objects keep their names for whoever looks them up in the scene.
 /// </summary>
 public sealed class Hud
 {

@@ -34,9 +34,6 @@ public sealed class LevelSelectWindow : PopupWindow
     /// <summary>The tile the keyboard has selected, 1-based.</summary>
     public int Selected => _selected + 1;
 
-    /// <summary>The tiles shown, in order.</summary>
-    public IReadOnlyList<LevelTile> Tiles => [.. _tiles.Select(static t => t.Tile)];
-
     public override void OnOpened()
     {
         (IReadOnlyList<LevelTile> tiles, int current, _skipPrice, int points) = ((IReadOnlyList<LevelTile>, int, int, int))Param!;
