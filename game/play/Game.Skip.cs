@@ -50,6 +50,7 @@ public sealed partial class Game
         StatePropertyBase.WriteThrough(state.Points, state.SkippedLevels, ActiveLevelNum);
     }
 
-    // While a window is open it takes the input: no keys reach the board or the level shortcuts.
-    private static bool IsWindowOpen => UISystem.instance is { HasOpenWindows: true };
+    // While a window or the admin panel is open it takes the input: no keys reach the board or the level shortcuts.
+    private static bool IsWindowOpen =>
+        UISystem.instance is { HasOpenWindows: true } || AdminCanvas.instance is { IsMainPanelActive: true };
 }

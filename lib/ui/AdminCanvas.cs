@@ -20,6 +20,7 @@ public sealed class AdminCanvas : SingletonDontDestroy<AdminCanvas>, IAdminPanel
     private RectangleF _screenRect;
     private bool _displayedBefore;
     private GameObject? _perfOverlay;
+    private GameObject? _pointerBlock;
 
     /// <summary>Whether the panel is open; the panel's scene object, drawn by this component.</summary>
     public bool IsMainPanelActive { get; private set; }
@@ -46,6 +47,7 @@ public sealed class AdminCanvas : SingletonDontDestroy<AdminCanvas>, IAdminPanel
         }
 
         IsMainPanelActive = active;
+        (_pointerBlock ??= CreatePointerBlock()).SetActive(active);
         if (active)
         {
             _rootSeg.Invalidate();
@@ -187,5 +189,14 @@ public sealed class AdminCanvas : SingletonDontDestroy<AdminCanvas>, IAdminPanel
         {
             GUI.Label(new RectangleF(0, 0, Screen.Width, Screen.Height / 3f), display.Text, AdminOverlays.PerfText);
         }
+    }
+
+    // The panel is drawn over everything: while it is open, no swipe, tap or drag reaches the world beneath.
+    private GameObject CreatePointerBlock()
+    {
+        var block = new GameObject("AdminPointerBlock");
+        block.AddComponent<InputBlocker>();
+        block.Transform.SetParent(Transform, worldPositionStays: false);
+        return block;
     }
 }

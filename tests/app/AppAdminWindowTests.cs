@@ -53,8 +53,9 @@ public sealed class AppAdminWindowTests(XvfbDisplay display) : IClassFixture<Xvf
         });
 
         Assert.Equal(2, Count(backend, "admin.show"));
-        using JsonDocument prefs = JsonDocument.Parse(File.ReadAllText(folder.File("prefs.json")));
-        Assert.Equal(42, prefs.RootElement.GetProperty("game.points").GetInt32());
+        string stored = File.ReadAllText(folder.File("prefs.json"));
+        using JsonDocument prefs = JsonDocument.Parse(stored);
+        Assert.True(prefs.RootElement.GetProperty("game.points").GetInt32() == 42, "the points typed did not arrive: " + stored);
     }
 
     private async Task Play(Xdotool xdotool, LoopbackHttpServer backend, TempFolder folder, string[] more, Action<string> play)

@@ -50,6 +50,26 @@ public sealed class AdminPanelTests
     }
 
     [Fact]
+    public void WhileThePanelIsOpenNeitherSwipesNorKeysReachTheBoard()
+    {
+        using var run = GameFixture.FullGame().Build();
+        run.Start();
+        List<(int X, int Z)> before = PiecesOnScreen;
+        Open(run.Host);
+
+        run.SwipeWithFinger(Direction.Up, Direction.Right, Direction.Down, Direction.Left);
+        run.Press(Key.UpArrow);
+        run.Press(Key.RightArrow);
+        run.Press(Key.N);
+        run.Settle();
+
+        Assert.Equal(before, PiecesOnScreen);
+        Assert.Equal(1, GameState.Infra.ActiveLevelNum.Value);
+        Assert.Equal(0, GameState.Points.Value);
+        Assert.True(Admin.IsMainPanelActive);
+    }
+
+    [Fact]
     public void TheStateEditorChangesPointsAndAWonLevel_AndTheyAreThereAfterARestart()
     {
         using var data = new TempFolder();
