@@ -8,49 +8,34 @@ namespace SpecificGame;
 /// </summary>
 internal sealed class BoardHintSearch
 {
-    private CancellationTokenSource? _cts;
+    private readonly LatestSearch _search = new();
 
     /// <summary>Finds a shortest solution of a grid off the main thread; tests put in a search whose end they choose.</summary>
     internal Func<BoardSnapshot, CancellationToken, Task<SolveResult>> Solve { get; set; } =
         static (bs, ct) => AsyncUtils.RunOnThreadPool(() => Solver.Solve(bs, SolverLimits.MaxVisitedStates, ct, null));
 
     /// <summary>Whether a search is running.</summary>
-    public bool IsSearching => _cts != null;
+    public bool IsSearching => _search.IsRunning;
 
     /// <summary>Searches from where the pieces of <paramref name="board"/> stand now; null when cancelled first.</summary>
-    public async Task<SolveResult?> Search(Board board)
+    public Task<SolveResult?> Search(Board board)
     {
-        Cancel();
-        var cts = new CancellationTokenSource();
-        _cts = cts;
-        try
+        BoardSnapshot from = board.CurrentSnapshot();
+        return _search.Run<SolveResult?>(async ct =>
         {
-            SolveResult result = await Solve(board.CurrentSnapshot(), cts.Token);
-            return cts.IsCancellationRequested ? null : result;
-        }
-        catch (OperationCanceledException) when (cts.IsCancellationRequested)
-        {
-            return null;
-        }
-        finally
-        {
-            if (_cts == cts)
+            try
             {
-                _cts = null;
+                SolveResult result = await Solve(from, ct);
+                return ct.IsCancellationRequested ? null : result;
             }
-
-            cts.Dispose();
-        }
+            catch (OperationCanceledException) when (ct.IsCancellationRequested)
+            {
+                return null;
+            }
+        });
     }
 
-    public void Cancel()
-    {
-        if (_cts is { } running)
-        {
-            running.Cancel();
-            _cts = null;
-        }
-    }
+    public void Cancel() => _search.Cancel();
 
     /// <summary>The cells of the pieces that <paramref name="direction"/> would move from where they stand now.</summary>
     public static List<(int X, int Z)> PiecesMovedBy(Board board, Direction direction)

@@ -7,7 +7,7 @@ namespace SpecificGame;
 internal sealed class ParSearch
 {
     private readonly Dictionary<string, int?> _known = [];
-    private CancellationTokenSource? _cts;
+    private readonly LatestSearch _search = new();
 
     /// <summary>Finds a shortest solution off the main thread; tests put in a search whose end they choose.</summary>
     internal Func<Level, CancellationToken, Task<SolveResult>> Solve { get; set; } =
@@ -28,33 +28,14 @@ internal sealed class ParSearch
             return par;
         }
 
-        Cancel();
-        var cts = new CancellationTokenSource();
-        _cts = cts;
-        try
+        return await _search.Run(async ct =>
         {
-            SolveResult result = await Solve(level, cts.Token);
-            cts.Token.ThrowIfCancellationRequested();
+            SolveResult result = await Solve(level, ct);
+            ct.ThrowIfCancellationRequested();
             _known[grid] = result.Solution?.Count;
             return result.Solution?.Count;
-        }
-        finally
-        {
-            if (_cts == cts)
-            {
-                _cts = null;
-            }
-
-            cts.Dispose();
-        }
+        });
     }
 
-    public void Cancel()
-    {
-        if (_cts is { } running)
-        {
-            running.Cancel();
-            _cts = null;
-        }
-    }
+    public void Cancel() => _search.Cancel();
 }
