@@ -17,7 +17,7 @@ namespace Gridmoor.Desktop.Tests;
 /// </summary>
 public sealed class AppAdminWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
 {
-    private const int Frames = 900;
+    private const int Frames = 1800;
 
     private static readonly TimeSpan _stepLimit = TimeSpan.FromSeconds(30);
 
@@ -122,13 +122,14 @@ public sealed class AppAdminWindowTests(XvfbDisplay display) : IClassFixture<Xvf
         Assert.True(type.ExitCode == 0, "xdotool could not type: " + type.Error);
     }
 
-    // A press and a release at that share of the window's width and height.
+    // A press and a release at that share of the window's width and height, then a second for the page it opens to be
+    // drawn before the next action: nothing the game sends out tells when a page of the panel is up.
     private void Click(string window, int width, int height, double x, double y)
     {
         string program = ExecutablePath.Find("xdotool") ?? throw new InvalidOperationException("xdotool is not installed");
         ProcessResult click = ProgramRun.Run(
             program,
-            ["mousemove", "--window", window, ((int)(x * width)).ToString(CultureInfo.InvariantCulture), ((int)(y * height)).ToString(CultureInfo.InvariantCulture), "mousedown", "1", "sleep", "0.2", "mouseup", "1"],
+            ["mousemove", "--window", window, ((int)(x * width)).ToString(CultureInfo.InvariantCulture), ((int)(y * height)).ToString(CultureInfo.InvariantCulture), "mousedown", "1", "sleep", "0.2", "mouseup", "1", "sleep", "1"],
             display.Environment,
             TimeSpan.FromSeconds(10));
         Assert.True(click.ExitCode == 0, "xdotool could not click: " + click.Error);
