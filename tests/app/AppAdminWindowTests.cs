@@ -6,6 +6,8 @@ using Gridmoor.TestSupport;
 
 using SpecificGame;
 
+using static Gridmoor.Desktop.Tests.WindowWaits;
+
 namespace Gridmoor.Desktop.Tests;
 
 /// <summary>
@@ -19,8 +21,6 @@ public sealed class AppAdminWindowTests(XvfbDisplay display) : IClassFixture<Xvf
 {
     private const int Frames = 1800;
 
-    private static readonly TimeSpan _stepLimit = TimeSpan.FromSeconds(30);
-
     // The panel's backdrop and its buttons' face.
     private static readonly (int R, int G, int B) _backdrop = (89, 89, 89);
     private static readonly (int R, int G, int B) _buttonFace = (204, 204, 204);
@@ -30,7 +30,7 @@ public sealed class AppAdminWindowTests(XvfbDisplay display) : IClassFixture<Xvf
     {
         var xdotool = new Xdotool(display);
         using var folder = new TempFolder();
-        using var backend = new LoopbackHttpServer(Reply);
+        using var backend = new GameBackend("""{"_version": "1.1"}""");
         string shot = folder.File("admin.png");
 
         // The first run ends with the panel open, so its screenshot shows the panel.
@@ -52,19 +52,19 @@ public sealed class AppAdminWindowTests(XvfbDisplay display) : IClassFixture<Xvf
             xdotool.Press("Escape");
         });
 
-        Assert.Equal(2, Count(backend, "admin.show"));
+        Assert.Equal(2, backend.Count("admin.show"));
         string stored = File.ReadAllText(folder.File("prefs.json"));
         using JsonDocument prefs = JsonDocument.Parse(stored);
         Assert.True(prefs.RootElement.GetProperty("game.points").GetInt32() == 42, "the points typed did not arrive: " + stored);
     }
 
-    private async Task Play(Xdotool xdotool, LoopbackHttpServer backend, TempFolder folder, string[] more, Action<string> play)
+    private async Task Play(Xdotool xdotool, GameBackend backend, TempFolder folder, string[] more, Action<string> play)
     {
-        int readyBefore = Count(backend, "level.ready");
+        int readyBefore = backend.Count("level.ready");
         string[] args =
         [
             "--data-dir", folder.Path, "--frames", Frames.ToString(CultureInfo.InvariantCulture),
-            "--config-cdn", backend.Url + "config", "--telemetry", backend.Url + "telemetry", "--geo", backend.Url + "geo",
+            .. backend.HostOptions,
             .. more,
         ];
         Task<ProcessResult> run = Task.Run(() => ProgramRun.RunDotnet(
@@ -72,35 +72,23 @@ public sealed class AppAdminWindowTests(XvfbDisplay display) : IClassFixture<Xvf
         string window = WaitFor(() => run.IsCompleted ? "" : xdotool.FindWindow("Gridmoor"), () => run.IsCompleted, "the game's window");
         Assert.True(window.Length > 0, "the game ended before its window appeared");
         xdotool.Focus(window);
-        WaitFor(() => Count(backend, "level.ready") > readyBefore ? "" : null, static () => false, "the first level");
+        WaitFor(() => backend.Count("level.ready") > readyBefore ? "" : null, static () => false, "the first level");
         play(window);
 
         ProcessResult result = await run;
         Assert.True(result.ExitCode == 0, $"the game exited with {result.ExitCode}: {result.Error}");
     }
 
-    private void Open(LoopbackHttpServer backend, string window, int shown)
+    private void Open(GameBackend backend, string window, int shown)
     {
         WaitFor(
             () =>
             {
                 HoldT(window);
-                return Count(backend, "admin.show") >= shown ? "" : null;
+                return backend.Count("admin.show") >= shown ? "" : null;
             },
-            () => Count(backend, "admin.show") >= shown,
+            () => backend.Count("admin.show") >= shown,
             "the panel to open");
-    }
-
-    private static CannedReply Reply(RecordedRequest request)
-    {
-        if (request.PathAndQuery.StartsWith("/config/" + K.SystemName + "/config.android.json?", StringComparison.Ordinal))
-        {
-            return CannedReply.Text(200, """{"_version": "1.1"}""");
-        }
-
-        return request.PathAndQuery.StartsWith("/geo", StringComparison.Ordinal)
-            ? CannedReply.Text(200, """{"cc": "NZ"}""")
-            : CannedReply.Text(200, "{}");
     }
 
     // Longer than the one second the panel needs in a build that is not the production one.
@@ -134,28 +122,6 @@ public sealed class AppAdminWindowTests(XvfbDisplay display) : IClassFixture<Xvf
             TimeSpan.FromSeconds(10));
         Assert.True(click.ExitCode == 0, "xdotool could not click: " + click.Error);
     }
-
-    private static string WaitFor(Func<string?> attempt, Func<bool> worthRetrying, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < _stepLimit)
-        {
-            if (attempt() is string done)
-            {
-                return done;
-            }
-
-            SpinWait.SpinUntil(worthRetrying, TimeSpan.FromMilliseconds(200));
-        }
-
-        throw new TimeoutException($"No {what} within {_stepLimit}");
-    }
-
-    private static int Count(LoopbackHttpServer backend, string eventName) =>
-        backend.Requests
-            .Where(static r => r.Method == "POST" && r.PathAndQuery.StartsWith("/telemetry", StringComparison.Ordinal))
-            .SelectMany(static r => JsonDocument.Parse(r.Body).RootElement.GetProperty("beacons").EnumerateArray().Select(static b => b.Clone()))
-            .Count(b => b.GetProperty("event").GetString() == eventName);
 
     private static (int R, int G, int B) Near((int R, int G, int B) c) =>
         Math.Abs(c.R - _backdrop.R) <= 6 && Math.Abs(c.G - _backdrop.G) <= 6 && Math.Abs(c.B - _backdrop.B) <= 6 ? _backdrop : c;

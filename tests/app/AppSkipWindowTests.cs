@@ -6,6 +6,8 @@ using Gridmoor.TestSupport;
 
 using SpecificGame;
 
+using static Gridmoor.Desktop.Tests.WindowWaits;
+
 namespace Gridmoor.Desktop.Tests;
 
 /// <summary>
@@ -20,8 +22,6 @@ public sealed class AppSkipWindowTests(XvfbDisplay display) : IClassFixture<Xvfb
     // closing the window would, saving the progress and writing the screenshot.
     private const int Frames = 1500;
 
-    private static readonly TimeSpan _stepLimit = TimeSpan.FromSeconds(20);
-
     // The pay button's face and the board's background under the window's darkening panel.
     private static readonly (int R, int G, int B) _payFace = (51, 140, 89);
 
@@ -30,7 +30,7 @@ public sealed class AppSkipWindowTests(XvfbDisplay display) : IClassFixture<Xvfb
     {
         var xdotool = new Xdotool(display);
         using var folder = new TempFolder();
-        using var backend = new LoopbackHttpServer(Reply);
+        using var backend = new GameBackend("""{"_version": "1.1", "skip_price": 1}""");
         string shot = folder.File("offer.png");
 
         Play(xdotool, backend, folder, ["--screenshot", shot], window =>
@@ -49,11 +49,11 @@ public sealed class AppSkipWindowTests(XvfbDisplay display) : IClassFixture<Xvfb
         (int R, int G, int B) background = Bytes(BoardLook.Background);
         Assert.True(Math.Abs(edge.R - (background.R / 2)) <= 8 && Math.Abs(edge.B - (background.B / 2)) <= 8, $"the board beside the window is not darkened: {edge}");
 
-        int readyBefore = Count(backend, "level.ready");
+        int readyBefore = backend.Count("level.ready");
         // The second run opens where the first left off: on level 2, open since level 1 is won.
         Play(xdotool, backend, folder, [], window =>
         {
-            WaitFor(() => Count(backend, "level.ready") > readyBefore ? "" : null, () => false, "the second run's first level");
+            WaitFor(() => backend.Count("level.ready") > readyBefore ? "" : null, () => false, "the second run's first level");
             Until(backend, "screen.open", 2, () => xdotool.Press("n"));
             Until(backend, "level.ready", readyBefore + 2, () => Click(window, pay.X, pay.Y));
         });
@@ -65,24 +65,12 @@ public sealed class AppSkipWindowTests(XvfbDisplay display) : IClassFixture<Xvfb
         Assert.Equal(3, stored.GetProperty("game.last_active_level").GetInt32());
     }
 
-    private static CannedReply Reply(RecordedRequest request)
-    {
-        if (request.PathAndQuery.StartsWith("/config/" + K.SystemName + "/config.android.json?", StringComparison.Ordinal))
-        {
-            return CannedReply.Text(200, """{"_version": "1.1", "skip_price": 1}""");
-        }
-
-        return request.PathAndQuery.StartsWith("/geo", StringComparison.Ordinal)
-            ? CannedReply.Text(200, """{"cc": "NZ"}""")
-            : CannedReply.Text(200, "{}");
-    }
-
-    private void Play(Xdotool xdotool, LoopbackHttpServer backend, TempFolder folder, string[] more, Action<string> play)
+    private void Play(Xdotool xdotool, GameBackend backend, TempFolder folder, string[] more, Action<string> play)
     {
         string[] args =
         [
             "--data-dir", folder.Path, "--frames", Frames.ToString(CultureInfo.InvariantCulture),
-            "--config-cdn", backend.Url + "config", "--telemetry", backend.Url + "telemetry", "--geo", backend.Url + "geo",
+            .. backend.HostOptions,
             .. more,
         ];
         Task<ProcessResult> run = Task.Run(() => ProgramRun.RunDotnet(
@@ -99,47 +87,23 @@ public sealed class AppSkipWindowTests(XvfbDisplay display) : IClassFixture<Xvfb
     }
 
     // Repeats the input until the game has reported the event that many times in all.
-    private static void Until(LoopbackHttpServer backend, string eventName, int count, Action input)
+    private static void Until(GameBackend backend, string eventName, int count, Action input)
     {
         WaitFor(
             () =>
             {
-                if (Count(backend, eventName) >= count)
+                if (backend.Count(eventName) >= count)
                 {
                     return "";
                 }
 
                 input();
-                SpinWait.SpinUntil(() => Count(backend, eventName) >= count, TimeSpan.FromSeconds(1));
-                return Count(backend, eventName) >= count ? "" : null;
+                SpinWait.SpinUntil(() => backend.Count(eventName) >= count, TimeSpan.FromSeconds(1));
+                return backend.Count(eventName) >= count ? "" : null;
             },
-            () => Count(backend, eventName) >= count,
+            () => backend.Count(eventName) >= count,
             $"{count} \"{eventName}\" events");
     }
-
-    // Tries until the attempt gives an answer; between tries it waits for the sign that a new try may succeed.
-    private static string WaitFor(Func<string?> attempt, Func<bool> worthRetrying, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < _stepLimit)
-        {
-            if (attempt() is string done)
-            {
-                return done;
-            }
-
-            SpinWait.SpinUntil(worthRetrying, TimeSpan.FromMilliseconds(200));
-        }
-
-        throw new TimeoutException($"No {what} within {_stepLimit}");
-    }
-
-    private static int Count(LoopbackHttpServer backend, string eventName) => Beacons(backend).Count(b => b.GetProperty("event").GetString() == eventName);
-
-    private static List<JsonElement> Beacons(LoopbackHttpServer backend) =>
-        [.. backend.Requests
-            .Where(static r => r.Method == "POST")
-            .SelectMany(static r => JsonDocument.Parse(r.Body).RootElement.GetProperty("beacons").EnumerateArray().Select(static b => b.Clone()))];
 
     // A press and a release over the point, as a mouse does, slow enough for the game to see both.
     private void Click(string window, int x, int y)

@@ -2,11 +2,14 @@ using System.Text.Json;
 
 using Gridmoor.TestSupport;
 
+using SpecificGame;
+
 namespace Gridmoor.Desktop.Tests;
 
 /// <summary>
 /// The deployment's hosts for a run of the program, all on one server on 127.0.0.1: the geolocation service answers a
-/// country (so the telemetry starts), the telemetry endpoint takes uploads, the configuration store has nothing.
+/// country (so the telemetry starts), the telemetry endpoint takes uploads, the configuration store serves the remote
+/// settings given, or nothing.
 /// </summary>
 public sealed class GameBackend : IDisposable
 {
@@ -14,9 +17,11 @@ public sealed class GameBackend : IDisposable
 
     private readonly LoopbackHttpServer _server;
     private readonly ManualResetEventSlim _uploaded = new();
+    private readonly string? _remoteSettings;
 
-    public GameBackend()
+    public GameBackend(string? remoteSettings = null)
     {
+        _remoteSettings = remoteSettings;
         _server = new LoopbackHttpServer(Answer);
     }
 
@@ -30,6 +35,9 @@ public sealed class GameBackend : IDisposable
             .Where(static r => r.Method == "POST" && r.PathAndQuery == UploadPath)
             .SelectMany(static r => EventsOf(r.Body)),
     ];
+
+    /// <summary>How many beacons of that event have been uploaded so far.</summary>
+    public int Count(string eventName) => Events.Count(e => e == eventName);
 
     /// <summary>Waits until the first upload has arrived: from then on the run's telemetry leaves as it is reported.</summary>
     public bool WaitForFirstUpload(TimeSpan limit) => _uploaded.Wait(limit);
@@ -51,6 +59,11 @@ public sealed class GameBackend : IDisposable
         if (request.PathAndQuery == "/geo")
         {
             return CannedReply.Text(200, """{"cc":"NZ"}""");
+        }
+
+        if (_remoteSettings != null && request.PathAndQuery.StartsWith("/config/" + K.SystemName + "/config.android.json?", StringComparison.Ordinal))
+        {
+            return CannedReply.Text(200, _remoteSettings);
         }
 
         if (request.Method == "POST" && request.PathAndQuery == UploadPath)
