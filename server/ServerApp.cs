@@ -21,13 +21,13 @@ public static class ServerApp
     public static async Task<WebApplication> Create(string[] args, CancellationToken cancel = default)
     {
         WebApplicationBuilder builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
-        builder.Configuration.AddEnvironmentVariables("GRIDMOOR_");
+        builder.Configuration.AddEnvironmentVariables("GRIDMOOR_SERVER_");
         builder.Configuration.AddCommandLine(args);
         ServerSettings settings = ServerSettings.From(builder.Configuration);
         if (!settings.ListensOnLoopbackOnly() && settings.OperatorToken == null)
         {
             throw new ServerSettingsException(
-                "The server listens beyond this machine (" + settings.Listen + "): set OperatorToken first (GRIDMOOR_OperatorToken or --OperatorToken)");
+                "The server listens beyond this machine (" + settings.Listen + "): set OperatorToken first (GRIDMOOR_SERVER_OperatorToken or --OperatorToken)");
         }
 
         // Request lines carry device and run identities in their queries: the host's per-request log stays off.

@@ -4,7 +4,7 @@ using System.Net;
 namespace Gridmoor.Server;
 
 /// <summary>
-/// The server's settings, read from the command line (--Name value), from GRIDMOOR_Name variables or from
+/// The server's settings, read from the command line (--Name value), from GRIDMOOR_SERVER_Name variables or from
 /// appsettings.json. Only the operator token has no default.
 /// </summary>
 public sealed record ServerSettings
