@@ -1,0 +1,51 @@
+using Gridmoor.Server.Store;
+
+namespace Gridmoor.Server.Tests;
+
+/// <summary>The store contract against a real PostgreSQL server, one fresh database per test.</summary>
+public sealed class PostgresStoreTests(PostgresServer postgres) : StoreContract, IClassFixture<PostgresServer>, IDisposable
+{
+    private readonly List<PostgresStore> _stores = [];
+
+    [Fact]
+    public void AConnectionStringNamingAHostChoosesPostgreSQL()
+    {
+        Assert.IsType<PostgresStore>(StoreFactory.Create("Host=127.0.0.1;Port=5432;Database=x"));
+        Assert.IsType<SqliteStore>(StoreFactory.Create("Data Source=/tmp/x.db"));
+    }
+
+    [Fact]
+    public async Task ServersSharingTheDatabaseSeeEachOthersVersionsAndBeacons()
+    {
+        string database = postgres.NewDatabase();
+        var first = (PostgresStore)StoreFactory.Create(database);
+        var second = (PostgresStore)StoreFactory.Create(database);
+        _stores.AddRange([first, second]);
+        await first.Initialise();
+        await second.Initialise();
+
+        await first.AddFileVersion("s/levels.json", "one", "upload");
+        Assert.Equal(2, await second.AddFileVersion("s/levels.json", "two", "upload"));
+        await first.StoreBeacons([Beacon("run-1", 1, "app.open")]);
+        Assert.Equal(0, await second.StoreBeacons([Beacon("run-1", 1, "app.open")]));
+
+        Assert.Equal("two", (await first.CurrentFile("s/levels.json"))!.Content);
+        Assert.Equal(1, await second.BeaconCount());
+    }
+
+    public void Dispose()
+    {
+        foreach (PostgresStore store in _stores)
+        {
+            store.Dispose();
+        }
+    }
+
+    protected override async Task<IServerStore> NewStore()
+    {
+        var store = new PostgresStore(postgres.NewDatabase());
+        _stores.Add(store);
+        await store.Initialise();
+        return store;
+    }
+}
