@@ -1,5 +1,6 @@
 using System.Threading.RateLimiting;
 
+using Gridmoor.Server.Dashboard;
 using Gridmoor.Server.Files;
 using Gridmoor.Server.Geo;
 using Gridmoor.Server.Http;
@@ -70,6 +71,7 @@ public static class ServerApp
         TelemetryEndpoints.Map(app);
         GeoEndpoints.Map(app);
         AdminEndpoints.Map(app);
+        DashboardEndpoints.Map(app);
         return app;
     }
 }

@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Gridmoor.Server.Tests;
@@ -5,6 +6,9 @@ namespace Gridmoor.Server.Tests;
 /// <summary>Upload bodies shaped as the game's beacon sender writes them, members in its order.</summary>
 public static class Uploads
 {
+    // Event data may hold any character as it is, such as the "<" of an error's text.
+    private static readonly JsonSerializerOptions _dataOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     public static string Batch(string runId, string? installId, params TestBeacon[] beacons) =>
         Batch(runId, installId, new Dictionary<string, object>(), beacons);
 
@@ -17,7 +21,7 @@ public static class Uploads
                 level = b.Level,
                 module = "default",
                 @event = b.Event,
-                data = JsonSerializer.Serialize(b.Data ?? new object()),
+                data = JsonSerializer.Serialize(b.Data ?? new object(), _dataOptions),
                 fps_data = new Dictionary<string, object> { ["fps"] = 60 },
                 meta = Meta(b.Data),
                 local_time = "12:00:00",
