@@ -29,8 +29,11 @@ public sealed record ServerSettings
     /// <summary>The optional table of address ranges to countries.</summary>
     public required string GeoTable { get; init; }
 
-    /// <summary>The system whose files a new data folder is seeded with (the game's built-in settings and levels).</summary>
-    public string SeedSystem { get; init; } = "gridmoor-3d";
+    /// <summary>
+    /// The game's system name: a new data folder is seeded with its built-in settings and levels under it, and the
+    /// dashboard shows its players. Other systems are served too, from their own folders.
+    /// </summary>
+    public string GameSystem { get; init; } = "gridmoor-3d";
 
     /// <summary>Uploads and debug beacons taken from one address per window; more are answered 429.</summary>
     public int UploadsPerWindow { get; init; } = 600;
@@ -63,7 +66,7 @@ public sealed record ServerSettings
             OperatorToken = configuration["OperatorToken"] is { Length: > 0 } token ? token : null,
             DefaultCountry = configuration["DefaultCountry"] ?? defaults.DefaultCountry,
             GeoTable = configuration["GeoTable"] is { Length: > 0 } table ? table : Path.Combine(dataFolder, "geo.csv"),
-            SeedSystem = configuration["SeedSystem"] ?? defaults.SeedSystem,
+            GameSystem = configuration["GameSystem"] ?? defaults.GameSystem,
             UploadsPerWindow = Number(configuration, "UploadsPerWindow", defaults.UploadsPerWindow),
             UploadWindowSeconds = Number(configuration, "UploadWindowSeconds", defaults.UploadWindowSeconds),
             MaxUploadBytes = Number(configuration, "MaxUploadBytes", defaults.MaxUploadBytes),

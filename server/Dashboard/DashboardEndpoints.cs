@@ -30,7 +30,7 @@ public static class DashboardEndpoints
             string configuredMap = "(configured)";
             foreach (string file in ServedFileName.Files)
             {
-                string name = settings.SeedSystem + "/" + file;
+                string name = settings.GameSystem + "/" + file;
                 if (await store.CurrentFile(name, cancel) is { } current)
                 {
                     files.Add((name, current.Version, Member(current.Content, "_version")));
@@ -38,7 +38,7 @@ public static class DashboardEndpoints
                 }
             }
 
-            DashboardModel model = DashboardModel.Build(stats.Current, configuredMap, await store.RecentErrors(ErrorsShown, cancel), files);
+            DashboardModel model = DashboardModel.Build(stats.Of(settings.GameSystem), configuredMap, await store.RecentErrors(ErrorsShown, cancel), files);
             return Results.Content(DashboardPage.Render(model), "text/html; charset=utf-8");
         });
 

@@ -41,7 +41,7 @@ public sealed class ServedFiles(IServerStore store, ServerSettings settings, ILo
     /// <summary>Writes the game's own files into a new data folder's files folder, so that they are served.</summary>
     public void SeedFolder()
     {
-        string folder = Path.Combine(settings.FilesFolder, settings.SeedSystem);
+        string folder = Path.Combine(settings.FilesFolder, settings.GameSystem);
         if (Directory.Exists(settings.FilesFolder))
         {
             return;
@@ -83,17 +83,17 @@ public sealed class ServedFiles(IServerStore store, ServerSettings settings, ILo
 
     private async Task ScanFile(string name, string path, CancellationToken cancel)
     {
-        var info = new FileInfo(path);
-        if (info.Length > settings.MaxFileBytes)
-        {
-            NoteOnce(name, "too large: " + info.Length, () => logger.LogError("{File} is larger than {Limit} bytes and is not served", path, settings.MaxFileBytes));
-            return;
-        }
-
-        string content = await File.ReadAllTextAsync(path, cancel);
         await _changes.WaitAsync(cancel);
         try
         {
+            var info = new FileInfo(path);
+            if (info.Length > settings.MaxFileBytes)
+            {
+                NoteOnce(name, "too large: " + info.Length, () => logger.LogError("{File} is larger than {Limit} bytes and is not served", path, settings.MaxFileBytes));
+                return;
+            }
+
+            string content = await File.ReadAllTextAsync(path, cancel);
             if (_lastSeenOnDisk.GetValueOrDefault(name) == content)
             {
                 return;

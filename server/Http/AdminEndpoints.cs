@@ -14,8 +14,8 @@ public static class AdminEndpoints
         ArgumentNullException.ThrowIfNull(app);
         app.MapPost("/admin/stats/refresh", async (StatsRefresher stats, CancellationToken cancel) =>
         {
-            PlayStats built = await stats.Refresh(cancel);
-            return Results.Json(new { players = built.Players.Count, built.BuiltAtMs });
+            int players = await stats.Refresh(cancel);
+            return Results.Json(new { players });
         }).AddEndpointFilter(FileEndpoints.OperatorOnly);
 
         app.MapGet("/admin/beacons", async (int? count, IServerStore store, CancellationToken cancel) =>

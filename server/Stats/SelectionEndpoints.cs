@@ -19,7 +19,7 @@ public static class SelectionEndpoints
                 return Results.BadRequest();
             }
 
-            PlayStats current = stats.Current;
+            PlayStats current = stats.Of(system);
             if (request.Position is not { } position)
             {
                 return Answer(current.Global(request.Goal));

@@ -3,26 +3,30 @@ using Gridmoor.Server.Store;
 namespace Gridmoor.Server.Stats;
 
 /// <summary>
-/// Rebuilds the statistics from the store on a schedule, away from the requests: uploads never wait for it, and
-/// answers read the last complete build.
+/// Rebuilds the statistics of each game (system) from the store on a schedule, away from the requests: uploads never
+/// wait for it, and answers read the last complete build.
 /// </summary>
 public sealed class StatsRefresher(IServerStore store, ServerSettings settings, ILogger<StatsRefresher> logger) : BackgroundService
 {
     private readonly SemaphoreSlim _building = new(1, 1);
-    private PlayStats _current = PlayStats.Empty;
+    private IReadOnlyDictionary<string, PlayStats> _current = new Dictionary<string, PlayStats>();
 
-    public PlayStats Current => Volatile.Read(ref _current);
+    /// <summary>The last build for the system; empty when it has no level events.</summary>
+    public PlayStats Of(string system) => Volatile.Read(ref _current).GetValueOrDefault(system) ?? PlayStats.Empty;
 
-    /// <summary>Builds now and waits for it.</summary>
-    public async Task<PlayStats> Refresh(CancellationToken cancel = default)
+    /// <summary>Builds now and waits for it; gives how many players were counted in all.</summary>
+    public async Task<int> Refresh(CancellationToken cancel = default)
     {
         await _building.WaitAsync(cancel);
         try
         {
             IReadOnlyList<LevelEventRow> rows = await store.LevelEvents(cancel);
-            PlayStats built = PlayStats.Build(rows, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+            long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+            Dictionary<string, PlayStats> built = rows
+                .GroupBy(static r => r.System ?? "")
+                .ToDictionary(static g => g.Key, g => PlayStats.Build(g, now));
             Volatile.Write(ref _current, built);
-            return built;
+            return built.Values.Sum(static s => s.Players.Count);
         }
         finally
         {

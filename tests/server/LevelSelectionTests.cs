@@ -73,6 +73,16 @@ public sealed class LevelSelectionTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.Forbidden, response.StatusCode);
     }
 
+    [Fact]
+    public async Task AnotherGamesAddressesCountNoneOfThesePlayers()
+    {
+        using HttpResponseMessage global = await Server.Client.GetAsync("config/other-game/mab/won/data.json");
+        using HttpResponseMessage first = await Server.Client.GetAsync("config/other-game/mab/won/1/data.json");
+
+        Assert.Equal("{}", await global.Content.ReadAsStringAsync());
+        Assert.Equal(HttpStatusCode.Forbidden, first.StatusCode);
+    }
+
     [Theory]
     [InlineData("config/gridmoor-3d/mab/lost/data.json")]
     [InlineData("config/gridmoor-3d/mab/won/0/data.json")]
