@@ -35,6 +35,9 @@ public abstract class SqlStore : IServerStore
     /// <summary>An open connection, ready for statements.</summary>
     protected abstract Task<DbConnection> Open(CancellationToken cancel);
 
+    /// <summary>Held around every write; a database that takes one writer at a time queues them here.</summary>
+    protected virtual Task<IDisposable> WriteLock(CancellationToken cancel) => Task.FromResult<IDisposable>(NoLock.Instance);
+
     public async Task Initialise(CancellationToken cancel = default)
     {
         await using DbConnection connection = await Open(cancel);
@@ -69,6 +72,7 @@ public abstract class SqlStore : IServerStore
 
     public async Task<int> AddFileVersion(string name, string content, string origin, CancellationToken cancel = default)
     {
+        using IDisposable writing = await WriteLock(cancel);
         await using DbConnection connection = await Open(cancel);
         await using DbTransaction transaction = await connection.BeginTransactionAsync(cancel);
         await using DbCommand next = Command(connection, "SELECT COALESCE(MAX(version), 0) + 1 FROM files WHERE name = @name", ("name", name));
@@ -91,6 +95,7 @@ public abstract class SqlStore : IServerStore
     public async Task<int> StoreBeacons(IReadOnlyList<StoredBeacon> beacons, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(beacons);
+        using IDisposable writing = await WriteLock(cancel);
         await using DbConnection connection = await Open(cancel);
         await using DbTransaction transaction = await connection.BeginTransactionAsync(cancel);
         await using DbCommand insert = Command(connection, _insertBeacon);
@@ -122,7 +127,7 @@ public abstract class SqlStore : IServerStore
         await using DbConnection connection = await Open(cancel);
         await using DbCommand command = Command(
             connection,
-            "SELECT id, COALESCE(install_id, run_id), event, level_num, level_name, data, experiments FROM beacons "
+            "SELECT id, system, COALESCE(install_id, run_id), event, level_num, level_name, data, experiments FROM beacons "
             + "WHERE kind = 'upload' AND event LIKE 'level.%' ORDER BY id");
         await using DbDataReader reader = await command.ExecuteReaderAsync(cancel);
         var rows = new List<LevelEventRow>();
@@ -130,12 +135,13 @@ public abstract class SqlStore : IServerStore
         {
             rows.Add(new LevelEventRow(
                 reader.GetInt64(0),
-                reader.GetString(1),
+                reader.IsDBNull(1) ? null : reader.GetString(1),
                 reader.GetString(2),
-                reader.IsDBNull(3) ? null : reader.GetInt32(3),
-                reader.IsDBNull(4) ? null : reader.GetString(4),
-                reader.GetString(5),
-                reader.IsDBNull(6) ? null : reader.GetString(6)));
+                reader.GetString(3),
+                reader.IsDBNull(4) ? null : reader.GetInt32(4),
+                reader.IsDBNull(5) ? null : reader.GetString(5),
+                reader.GetString(6),
+                reader.IsDBNull(7) ? null : reader.GetString(7)));
         }
 
         return rows;
@@ -203,6 +209,15 @@ public abstract class SqlStore : IServerStore
         }
 
         return command;
+    }
+
+    private sealed class NoLock : IDisposable
+    {
+        public static readonly NoLock Instance = new();
+
+        public void Dispose()
+        {
+        }
     }
 
     private async Task<IReadOnlyList<FileVersion>> ReadFiles(string sql, CancellationToken cancel, params (string Name, object? Value)[] parameters)
