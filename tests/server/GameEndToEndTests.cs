@@ -38,7 +38,7 @@ public sealed class GameEndToEndTests
         Assert.DoesNotContain("keep failing", output, StringComparison.Ordinal);
         Assert.DoesNotContain("timed out", output, StringComparison.Ordinal);
 
-        IReadOnlyList<BeaconRow> beacons = await StoredBeacons(serverFolder);
+        IReadOnlyList<BeaconRow> beacons = await StoredBeacons(serverFolder, gameFolder);
         List<string> events = [.. beacons.Select(static b => b.Event)];
         Assert.Contains("app.sanity", events);
         Assert.Contains("app.open", events);
@@ -78,7 +78,7 @@ public sealed class GameEndToEndTests
 
         // Level 3 has no statistics after QEL01 and the second level: the game asks the wider scopes, as it should.
         Assert.Contains("MAB got 403 for level 3 with type = Conditioned", second.Output, StringComparison.Ordinal);
-        List<JsonElement> choices = [.. (await StoredBeacons(serverFolder)).Where(static b => b.Event == "mab.level_set").Select(static b => Parse(b.Data))];
+        List<JsonElement> choices = [.. (await StoredBeacons(serverFolder, gameFolder)).Where(static b => b.Event == "mab.level_set").Select(static b => Parse(b.Data))];
         Assert.Contains(choices, static c => c.GetProperty("level_num").GetInt32() == 2 && c.GetProperty("source").GetString()!.StartsWith("mab_cond", StringComparison.Ordinal));
     }
 
@@ -106,7 +106,7 @@ public sealed class GameEndToEndTests
 
         Assert.True(run.ExitCode == 0, $"the game exited with {run.ExitCode}:\n{run.Output}{run.Error}");
         Assert.DoesNotContain("Failed to send request", run.Output + run.Error, StringComparison.Ordinal);
-        List<string> events = [.. (await StoredBeacons(serverFolder)).Select(static b => b.Event)];
+        List<string> events = [.. (await StoredBeacons(serverFolder, gameFolder)).Select(static b => b.Event)];
         Assert.Contains("live_levels.update", events);
         Assert.DoesNotContain("live_levels.fetch_err", events);
     }
@@ -118,12 +118,15 @@ public sealed class GameEndToEndTests
         new Dictionary<string, string?> { ["DISPLAY"] = null, ["GRIDMOOR_CONFIG_CDN"] = null, ["GRIDMOOR_TELEMETRY"] = null, ["GRIDMOOR_GEO"] = null },
         _gameLimit);
 
-    private static async Task<IReadOnlyList<BeaconRow>> StoredBeacons(TempFolder serverFolder)
+    // The beacons of this game's runs, newest first: other tests may run the game with its default deployment
+    // while this server listens there. A run's id ends with the device's identifier, kept in the data folder.
+    private static async Task<IReadOnlyList<BeaconRow>> StoredBeacons(TempFolder serverFolder, TempFolder gameFolder)
     {
+        string device = "__" + File.ReadAllText(gameFolder.File("device-id")).Trim();
         var store = new SqliteStore("Data Source=" + Path.Combine(serverFolder.Path, "store.db"));
         IReadOnlyList<BeaconRow> beacons = await store.LatestBeacons(1000);
         SqliteConnection.ClearAllPools();
-        return beacons;
+        return [.. beacons.Where(b => b.RunId.EndsWith(device, StringComparison.Ordinal))];
     }
 
     // The game's own settings with a newer version and the changes given.
