@@ -17,10 +17,13 @@ public static class LevelChart
     private const int Step = 36;
     private const int Bar = 9;
 
+    // Wide enough for the legend under a short map.
+    private const int MinWidth = 480;
+
     public static string Svg(MapSummary map)
     {
         ArgumentNullException.ThrowIfNull(map);
-        int width = Left + (Math.Max(map.Levels.Count, 1) * Step) + 20;
+        int width = Math.Max(MinWidth, Left + (map.Levels.Count * Step) + 20);
         int most = Math.Max(1, map.Levels.Select(static l => l.Reached).DefaultIfEmpty(0).Max());
         double plot = Height - Top - Bottom;
         double Y(int count) => Top + plot - (plot * count / most);
