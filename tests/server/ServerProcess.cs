@@ -37,17 +37,19 @@ public sealed partial class ServerProcess : IDisposable
         _process = new Process { StartInfo = start, EnableRaisingEvents = true };
         _process.OutputDataReceived += (_, e) => Add(e.Data);
         _process.ErrorDataReceived += (_, e) => Add(e.Data);
-        _process.Exited += (_, _) => _listening.TrySetException(new InvalidOperationException("The server ended before it listened:\n" + Output));
+        _process.Exited += (_, _) => Ended();
         _process.Start();
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
-        if (!_listening.Task.Wait(_startLimit))
+        try
+        {
+            Url = _listening.Task.WaitAsync(_startLimit).GetAwaiter().GetResult();
+        }
+        catch (TimeoutException)
         {
             Kill();
             throw new TimeoutException("The server did not listen within " + _startLimit + ":\n" + Output);
         }
-
-        Url = _listening.Task.Result;
     }
 
     public string Url { get; }
@@ -78,6 +80,13 @@ public sealed partial class ServerProcess : IDisposable
     {
         Kill();
         _process.Dispose();
+    }
+
+    // Waits for the rest of what it wrote, so the reason it ended is in the message.
+    private void Ended()
+    {
+        _process.WaitForExit();
+        _listening.TrySetException(new InvalidOperationException($"The server ended with {_process.ExitCode} before it listened:\n{Output}"));
     }
 
     private void Add(string? line)
