@@ -36,6 +36,9 @@ public sealed class AdminCanvas : SingletonDontDestroy<AdminCanvas>, IAdminPanel
 
     public IReadOnlyList<UISegment> Modals => _modalsStack;
 
+    /// <summary>The part below the top bar: the main sections or the top modal page, scrolled when they overflow.</summary>
+    public ScrollSegment Body => (ScrollSegment)_rootSeg.GetSegmentById(AdminLayout.BodyId)!;
+
     /// <summary>The frame-rate overlay while it is shown.</summary>
     public FPSDisplay? PerfOverlay => _perfOverlay?.GetComponent<FPSDisplay>();
 
@@ -73,6 +76,7 @@ public sealed class AdminCanvas : SingletonDontDestroy<AdminCanvas>, IAdminPanel
         ModalSeg.ClearChildren();
         ModalSeg.AppendChild(modalSeg);
         _modalsStack.Add(modalSeg);
+        Body.ScrollY = 0;
     }
 
     public void HideModal()
@@ -84,6 +88,7 @@ public sealed class AdminCanvas : SingletonDontDestroy<AdminCanvas>, IAdminPanel
 
         _modalsStack.RemoveAt(_modalsStack.Count - 1);
         ModalSeg.ClearChildren();
+        Body.ScrollY = 0;
         if (_modalsStack.Count > 0)
         {
             ModalSeg.AppendChild(_modalsStack[^1]);
