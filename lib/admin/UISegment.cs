@@ -154,7 +154,14 @@ public class UISegment
         UISegment parent = Parent ?? throw new InvalidOperationException("A segment without a parent needs an outer rectangle");
         RectangleF p = parent.GetRect();
         RectOffset f = parent.FramePadding;
-        (float offset, float size) = parent.ChildSlots(p).GetValueOrDefault(this);
+        if (!parent.ChildSlots(p).TryGetValue(this, out (float Offset, float Size) slot) && parent._cache != null)
+        {
+            // Shown since the parent's children were laid out in this pass: they are laid out again with it.
+            parent._cache.Slots = null;
+            slot = parent.ChildSlots(p).GetValueOrDefault(this);
+        }
+
+        (float offset, float size) = slot;
         RectangleF rect = parent.InnerAxis == Axis.Vertical
             ? new RectangleF(p.X + f.Left, p.Y + offset - parent.ScrollOffset, p.Width - f.Left - f.Right, size)
             : new RectangleF(p.X + offset, p.Y + f.Top, size, p.Height - f.Top - f.Bottom);

@@ -39,6 +39,9 @@ public sealed class AdminCanvas : SingletonDontDestroy<AdminCanvas>, IAdminPanel
     /// <summary>The part below the top bar: the main sections or the top modal page, scrolled when they overflow.</summary>
     public ScrollSegment Body => (ScrollSegment)_rootSeg.GetSegmentById(AdminLayout.BodyId)!;
 
+    /// <summary>The look of the frame-rate overlay's text; its size always follows the screen's height.</summary>
+    public GUIStyle PerfOverlayTemplate { get; set; } = AdminOverlays.PerfText;
+
     /// <summary>The frame-rate overlay while it is shown.</summary>
     public FPSDisplay? PerfOverlay => _perfOverlay?.GetComponent<FPSDisplay>();
 
@@ -192,7 +195,7 @@ public sealed class AdminCanvas : SingletonDontDestroy<AdminCanvas>, IAdminPanel
     {
         if (PerfOverlay is { } display)
         {
-            GUI.Label(new RectangleF(0, 0, Screen.Width, Screen.Height / 3f), display.Text, AdminOverlays.PerfText);
+            GUI.Label(new RectangleF(0, 0, Screen.Width, Screen.Height), display.Text, AdminOverlays.PerfStyle(PerfOverlayTemplate, Screen.Height));
         }
     }
 

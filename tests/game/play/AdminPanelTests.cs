@@ -200,6 +200,10 @@ public sealed class AdminPanelTests
         Assert.NotNull(Admin.PerfOverlay);
         run.Host.StepFrames(3);
         Assert.Contains(ShownTexts(run.Host), static t => t.Contains("PlayerLoop", StringComparison.Ordinal));
+
+        // Drawn at a font size of the screen's height divided by 35.
+        UiDraw overlay = run.Host.Graphics.LastFrame!.Ui.Single(static d => d.Kind == UiDrawKind.Text && d.Text.Contains("PlayerLoop", StringComparison.Ordinal));
+        Assert.Equal(GameFixture.ScreenHeight / 35, overlay.FontSize);
         Click(run.Host, "Toggle FPS");
 
         Assert.Null(Admin.PerfOverlay);
