@@ -21,6 +21,8 @@ public sealed class AdminCanvas : SingletonDontDestroy<AdminCanvas>, IAdminPanel
     private bool _displayedBefore;
     private GameObject? _perfOverlay;
     private GameObject? _pointerBlock;
+    private UISegment? _announcedPage;
+    private bool _pageAnnounced;
 
     /// <summary>Whether the panel is open; the panel's scene object, drawn by this component.</summary>
     public bool IsMainPanelActive { get; private set; }
@@ -71,6 +73,8 @@ public sealed class AdminCanvas : SingletonDontDestroy<AdminCanvas>, IAdminPanel
         {
             HideModal();
         }
+
+        _pageAnnounced = false;
     }
 
     public void ShowModal(UISegment modalSeg)
@@ -176,6 +180,21 @@ public sealed class AdminCanvas : SingletonDontDestroy<AdminCanvas>, IAdminPanel
         // An opaque backdrop: the panel hides the game and its box keeps the pointer from the game's own controls.
         GUI.Box(screen, "", AdminOverlays.Backdrop);
         _rootSeg.OnGUI();
+        AnnouncePage();
+    }
+
+    // Once per page shown, after the pass that laid it out.
+    private void AnnouncePage()
+    {
+        UISegment? page = _modalsStack.Count > 0 ? _modalsStack[^1] : null;
+        if (_pageAnnounced && page == _announcedPage)
+        {
+            return;
+        }
+
+        _pageAnnounced = true;
+        _announcedPage = page;
+        AdminPageLog.Announce(AdminPageLog.TitleOf(page), _rootSeg, _screenRect);
     }
 
     // The indicator shows while the device is forced into development mode, in red with the error count once any.

@@ -49,6 +49,41 @@ public sealed class AdminPanelTests
         Assert.False(Application.IsQuitRequested);
     }
 
+    // In the window's size, where the state editor runs past the window and scrolls.
+    [Fact]
+    public void EachPageShownIsLoggedOnceWithWhereItsButtonsAndRowsShow()
+    {
+        using var run = GameFixture.FullGame().Build();
+        var lines = new List<string>();
+        Log.MessageReceived += (message, _, _) =>
+        {
+            if (message.StartsWith("admin.", StringComparison.Ordinal))
+            {
+                lines.Add(message);
+            }
+        };
+        run.Start();
+        Screen.SetSize(450, 720, 96);
+        Open(run.Host);
+        Assert.Equal("admin.page main", lines[^1]);
+        Assert.Contains(RectLine(Button("Show State")), lines);
+        Assert.Contains(RectLine(Button("X")), lines);
+
+        lines.Clear();
+        Click(run.Host, "Show State");
+        run.Host.StepFrames(3);
+
+        Assert.Equal("admin.page State", Assert.Single(lines, static l => l.StartsWith("admin.page", StringComparison.Ordinal)));
+        Assert.Equal("admin.page State", lines[^1]);
+        Assert.Contains(RectLine(Row(GameState.Points.Name)), lines);
+        Assert.Contains(RectLine(Button("<")), lines);
+        Assert.DoesNotContain(lines, static l => l.EndsWith(" Show InfraState", StringComparison.Ordinal));
+        Assert.True(Button("Show InfraState").GetRect().Top > 720, "the state editor fits the window; nothing tells whether rows out of view are left out");
+
+        run.Press(Key.Escape);
+        Assert.Equal("admin.page main", lines[^1]);
+    }
+
     [Fact]
     public void WhileThePanelIsOpenNeitherSwipesNorKeysReachTheBoard()
     {
@@ -235,5 +270,12 @@ public sealed class AdminPanelTests
             Assert.InRange(newer, 0, older - 1);
             Assert.DoesNotContain(shown, static t => t.Contains("<color", StringComparison.Ordinal));
         }
+    }
+
+    private static string RectLine(UISegment segment)
+    {
+        System.Drawing.RectangleF r = segment.GetRect();
+        string label = segment is ButtonSegment button ? button.Text : segment.Id!;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"admin.rect {r.X:0} {r.Y:0} {r.Width:0} {r.Height:0} {label}");
     }
 }
