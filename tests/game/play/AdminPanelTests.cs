@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 using Gridmoor.TestSupport;
 
 using Plovix.Plovlib;
@@ -26,6 +28,27 @@ public sealed class AdminPanelTests
         AppInfo.env = production ? "production" : "dev";
 
         HoldT(run.Host, (int)Math.Round(seconds * 60) + 1);
+
+        Assert.Equal(opens, Admin.IsMainPanelActive);
+    }
+
+    // On a touch screen: exactly five fingers, held past the wait.
+    [Theory]
+    [InlineData(5, 0.9, false)]
+    [InlineData(5, 1.1, true)]
+    [InlineData(4, 3.0, false)]
+    [InlineData(6, 3.0, false)]
+    public void FiveFingersHeldOpenThePanelAfterTheWait(int fingers, double seconds, bool opens)
+    {
+        using GameFixture run = GameFixture.FullGame().Build();
+        run.Start();
+        Touch[] touches = [.. Enumerable.Range(0, fingers).Select(static i => new Touch(i, TouchPhase.Stationary, new System.Numerics.Vector2(100 + (50 * i), 900), System.Numerics.Vector2.Zero))];
+
+        for (int i = 0; i < (int)Math.Round(seconds * 60) + 1; i++)
+        {
+            run.Host.Input.Enqueue(new InputFrame { Touches = [.. touches] });
+            run.Host.Step();
+        }
 
         Assert.Equal(opens, Admin.IsMainPanelActive);
     }
@@ -156,6 +179,41 @@ public sealed class AdminPanelTests
         Click(run.Host, "Clear");
         Assert.Equal(0, GameState.WonLevels.Count);
         Assert.Throws<InvalidOperationException>(() => Row("2"));
+    }
+
+    [Fact]
+    public void AValuePickedOnTheRemoteConfigPageReachesTheNextBeacon_AndIsKeptAtTheNextStart()
+    {
+        const string settings = """{"_version": "1.1", "gfx_quality": [1, 2, 3], "idle_sec": [30]}""";
+        using var data = new TempFolder();
+        long picked;
+        using (var first = GameFixture.FullGame().WithRemoteSettings(settings).OnDataFolder(data.Path).Build())
+        {
+            first.Start();
+            Task loaded = KBase.RemoteConfigBase!.WaitForConfigData();
+            first.Host.RunUntil(() => loaded.IsCompleted);
+            long before = KBase.InfraConf!.gfx_quality;
+            Open(first.Host);
+            Assert.Throws<InvalidOperationException>(() => Row("idle_sec"));
+
+            // The list's arrows step to the neighbouring candidate; at 1 only ">" is enabled, at 3 only "<".
+            UISegment row = Row("gfx_quality");
+            Click(first.Host, row.ChildList[before == 1 ? 3 : 1]);
+            picked = before == 1 ? 2 : before - 1;
+            Assert.Equal(picked, KBase.InfraConf!.gfx_quality);
+            Click(first.Host, "X");
+            int shownBefore = first.Backend.Events.Count(static e => e == "admin.show");
+            Open(first.Host);
+
+            first.Host.RunUntil(() => first.Backend.Events.Count(static e => e == "admin.show") > shownBefore);
+            // The experiments travel with each upload's common fields.
+            JsonElement upload = first.Backend.Uploads.Last(static u => u.GetProperty("beacons").EnumerateArray().Any(static b => b.GetProperty("event").GetString() == "admin.show"));
+            Assert.Equal(picked, upload.GetProperty("common").GetProperty("experiments").GetProperty("gfx_quality").GetInt64());
+        }
+
+        using var second = GameFixture.FullGame().WithRemoteSettings(settings).OnDataFolder(data.Path).Build();
+        second.Start();
+        Assert.Equal(picked, KBase.InfraConf!.gfx_quality);
     }
 
     [Fact]
