@@ -110,11 +110,16 @@ internal sealed class GuiPass
         {
             // Shift with a press extends the selection of the field that already has the typing.
             bool extend = _keys.Shift && _state.KeyboardControl == id;
+            if (_state.KeyboardControl != id)
+            {
+                edit.ScrollX = 0;
+            }
+
             _state.KeyboardControl = id;
             _state.DragControl = id;
             _focusTaken = true;
             edit.Sync(text);
-            edit.MoveTo(TextFieldLayout.IndexAt(content, text, style, press.X), extend);
+            edit.MoveTo(TextFieldLayout.IndexAt(content, text, style, press.X, edit.ScrollX), extend);
         }
 
         bool focused = enabled && _state.KeyboardControl == id;
@@ -124,11 +129,12 @@ internal sealed class GuiPass
             edit.Sync(text);
             if (_pressAt == null && _state.DragControl == id && _pointerHeld is Vector2 held)
             {
-                edit.MoveTo(TextFieldLayout.IndexAt(content, text, style, held.X), extend: true);
+                edit.MoveTo(TextFieldLayout.IndexAt(content, text, style, held.X, edit.ScrollX), extend: true);
             }
 
             edit.Apply(_keys, _typed);
             text = edit.Text;
+            edit.ScrollX = TextFieldLayout.ScrollToCaret(content, text, style, edit.Caret, edit.ScrollX);
         }
 
         Draw(screenRect, text, style, tint, pressed: false, focused ? edit : null);
@@ -237,21 +243,24 @@ internal sealed class GuiPass
 
         RectangleF content = style.Padding.Shrink(rect);
         Color textColor = UiColors.Multiply(style.TextColor, tint);
+        float scrollX = edit?.ScrollX ?? 0;
         if (edit is { HasSelection: true })
         {
-            RectangleF selection = TextFieldLayout.SelectionRect(content, text, style, edit.SelectionStart, edit.SelectionEnd);
+            RectangleF selection = TextFieldLayout.SelectionRect(content, text, style, edit.SelectionStart, edit.SelectionEnd, scrollX);
             _frame.Ui.Add(new UiDraw(UiDrawKind.Fill, selection, UiColors.Multiply(_selectionColor, tint)));
         }
 
         if (text.Length > 0)
         {
-            _frame.Ui.Add(new UiDraw(UiDrawKind.Text, content, textColor, text, style.FontSize, style.Bold, style.Alignment));
+            // The line being edited stays one line, scrolled; other text keeps its place and wraps as it does.
+            RectangleF line = edit != null ? TextFieldLayout.LineRect(content, text, style, scrollX) : content;
+            _frame.Ui.Add(new UiDraw(UiDrawKind.Text, line, textColor, text, style.FontSize, style.Bold, style.Alignment));
         }
 
         // A steady caret: a blinking one would make every frame of a test or a screenshot depend on the time.
         if (edit != null)
         {
-            _frame.Ui.Add(new UiDraw(UiDrawKind.Fill, TextFieldLayout.CaretRect(content, text, style, edit.Caret), textColor));
+            _frame.Ui.Add(new UiDraw(UiDrawKind.Fill, TextFieldLayout.CaretRect(content, text, style, edit.Caret, scrollX), textColor));
         }
 
         if (clip)

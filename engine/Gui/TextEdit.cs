@@ -22,6 +22,9 @@ internal sealed class TextEdit
 
     public bool HasSelection => Caret != Anchor;
 
+    /// <summary>Pixels the line is moved left by, while it is wider than its field.</summary>
+    public float ScrollX { get; set; }
+
     /// <summary>Takes the field's text as the caller holds it now; the caret and selection stay inside it.</summary>
     public void Sync(string text)
     {

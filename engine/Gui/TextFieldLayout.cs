@@ -2,22 +2,57 @@ using System.Drawing;
 
 namespace Vantor;
 
-/// <summary>Where a one-line field's characters sit, for its caret, its selection and a click into its text.</summary>
+/// <summary>
+/// Where a one-line field's characters sit, for its caret, its selection and a click into its text. A line wider
+/// than the field starts at the field's left, moved left by the field's scroll, so that the caret stays in view.
+/// </summary>
 internal static class TextFieldLayout
 {
     internal const float CaretWidth = 2;
 
     /// <summary>The x of the gap before the character at <paramref name="index"/>, as the style's anchor places the line.</summary>
-    internal static float XAt(RectangleF content, string text, GUIStyle style, int index)
+    internal static float XAt(RectangleF content, string text, GUIStyle style, int index, float scrollX)
+    {
+        return LineLeft(content, text, style, scrollX) + Width(text[..index], style);
+    }
+
+    /// <summary>Where the line starts: placed by the style's anchor while it fits, else scrolled.</summary>
+    internal static float LineLeft(RectangleF content, string text, GUIStyle style, float scrollX)
     {
         float width = Width(text, style);
+        if (width > content.Width)
+        {
+            return content.X - scrollX;
+        }
+
         int column = (int)style.Alignment % 3;
-        float left = content.X + ((content.Width - width) * column / 2f);
-        return left + Width(text[..index], style);
+        return content.X + ((content.Width - width) * column / 2f);
+    }
+
+    /// <summary>The scroll that keeps the caret inside the field, moving as little as it can; 0 while the line fits.</summary>
+    internal static float ScrollToCaret(RectangleF content, string text, GUIStyle style, int caret, float scrollX)
+    {
+        float width = Width(text, style);
+        if (width <= content.Width)
+        {
+            return 0;
+        }
+
+        float caretAt = Width(text[..caret], style);
+        float room = Math.Max(0, content.Width - CaretWidth);
+        scrollX = Math.Clamp(scrollX, caretAt - room, caretAt);
+        return Math.Clamp(scrollX, 0, width + CaretWidth - content.Width);
+    }
+
+    /// <summary>Where the line is drawn: the content while it fits, else a rectangle as wide as the line.</summary>
+    internal static RectangleF LineRect(RectangleF content, string text, GUIStyle style, float scrollX)
+    {
+        float width = Width(text, style);
+        return width > content.Width ? content with { X = content.X - scrollX, Width = width + CaretWidth } : content;
     }
 
     /// <summary>The gap between characters nearest to <paramref name="x"/>.</summary>
-    internal static int IndexAt(RectangleF content, string text, GUIStyle style, float x)
+    internal static int IndexAt(RectangleF content, string text, GUIStyle style, float x, float scrollX)
     {
         int best = 0;
         float bestDistance = float.MaxValue;
@@ -28,7 +63,7 @@ internal static class TextFieldLayout
                 continue;
             }
 
-            float distance = Math.Abs(XAt(content, text, style, i) - x);
+            float distance = Math.Abs(XAt(content, text, style, i, scrollX) - x);
             if (distance < bestDistance)
             {
                 best = i;
@@ -46,15 +81,15 @@ internal static class TextFieldLayout
         return content.Y + ((content.Height - style.FontSize) * row / 2f);
     }
 
-    internal static RectangleF CaretRect(RectangleF content, string text, GUIStyle style, int caret)
+    internal static RectangleF CaretRect(RectangleF content, string text, GUIStyle style, int caret, float scrollX)
     {
-        return new RectangleF(XAt(content, text, style, caret), LineTop(content, style), CaretWidth, style.FontSize);
+        return new RectangleF(XAt(content, text, style, caret, scrollX), LineTop(content, style), CaretWidth, style.FontSize);
     }
 
-    internal static RectangleF SelectionRect(RectangleF content, string text, GUIStyle style, int start, int end)
+    internal static RectangleF SelectionRect(RectangleF content, string text, GUIStyle style, int start, int end, float scrollX)
     {
-        float left = XAt(content, text, style, start);
-        return new RectangleF(left, LineTop(content, style), XAt(content, text, style, end) - left, style.FontSize);
+        float left = XAt(content, text, style, start, scrollX);
+        return new RectangleF(left, LineTop(content, style), XAt(content, text, style, end, scrollX) - left, style.FontSize);
     }
 
     private static float Width(string text, GUIStyle style) => text.Length > 0 ? TextMetrics.Measure(text, style.FontSize, style.Bold).X : 0;

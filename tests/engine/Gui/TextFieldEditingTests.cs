@@ -96,6 +96,38 @@ public sealed class TextFieldEditingTests
         Assert.Equal("12", value);
     }
 
+    // A field 100 pixels wide holds nine characters of twelve; moving the caret scrolls the line as little as keeps
+    // the caret in the field, and a click lands where the scrolled line shows.
+    [Fact]
+    public void ALineWiderThanItsFieldScrollsToKeepTheCaretInView()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { Device = TestDevice.Phone });
+        var narrow = new RectangleF(100, 300, 100, 60);
+        string value = "abcdefghijkl";
+        new GameObject("probe").AddComponent<GuiProbe>().Pass = () => value = GUI.TextField(narrow, value);
+        host.Step();
+        var seen = new List<(float Text, float Caret)>();
+        void Step(params Key[] keys)
+        {
+            host.Input.PressKeys(keys);
+            host.Step();
+            List<UiDraw> drawn = host.Graphics.LastFrame!.Ui;
+            seen.Add((drawn.Single(static d => d.Kind == UiDrawKind.Text).Rect.X, drawn.Single(static d => d is { Kind: UiDrawKind.Fill, Rect.Width: TextFieldLayout.CaretWidth }).Rect.X));
+        }
+
+        Run(host, "click:9");
+        Step(Key.End);
+        Step(Key.Home);
+        Step(Key.End);
+        host.Input.Enqueue(new InputFrame { MousePosition = ScreenPoint.FromTop(104, 330), MouseButtonsHeld = [0] });
+        host.Input.Enqueue(new InputFrame { MousePosition = ScreenPoint.FromTop(104, 330) });
+        host.StepFrames(2);
+        Run(host, "type:_");
+
+        Assert.Equal([(74f, 194f), (104f, 104f), (74f, 194f)], seen);
+        Assert.Equal("abc_defghijkl", value);
+    }
+
     private static void Run(HeadlessHost host, string step)
     {
         (string verb, string argument) = step.Split(':', 2) is [string v, string a] ? (v, a) : (step, "");
