@@ -235,7 +235,9 @@ public class UISegment
         RectOffset f = FramePadding;
         float gap = ItemPadding;
         List<UISegment> active = [.. _children.Where(static c => c.IsActive())];
-        float[] sizes = vertical ? VerticalSizes(active, rect.Height - (gap * (active.Count - 1)) - f.Top - f.Bottom) : HorizontalSizes(active, rect.Width - (gap * (active.Count - 1)) - f.Left - f.Right);
+        float[] sizes = vertical
+            ? UnitLayout.Vertical(active, rect.Height - (gap * (active.Count - 1)) - f.Top - f.Bottom)
+            : UnitLayout.Horizontal(active, rect.Width - (gap * (active.Count - 1)) - f.Left - f.Right);
         var slots = new Dictionary<UISegment, (float, float)>(active.Count);
         float offset = vertical ? f.Top : f.Left;
         for (int i = 0; i < active.Count; i++)
@@ -250,42 +252,6 @@ public class UISegment
         }
 
         return slots;
-    }
-
-    private static float[] HorizontalSizes(List<UISegment> active, float room)
-    {
-        float totalUnits = active.Sum(static c => c.Units);
-        float unit = totalUnits > 0 ? room / totalUnits : 0;
-        return [.. active.Select(c => unit * c.Units)];
-    }
-
-    // Children held at their minimum leave the shared unit; each one held lowers the unit, so at most n rounds.
-    private static float[] VerticalSizes(List<UISegment> active, float room)
-    {
-        float[] minimum = [.. active.Select(static c => c.GetMinHeight())];
-        bool[] held = new bool[active.Count];
-        float freeUnits = active.Sum(static c => c.Units);
-        float heldHeight = 0;
-        float unit;
-        bool changed;
-        do
-        {
-            unit = freeUnits > 0 ? Math.Max(0, (room - heldHeight) / freeUnits) : 0;
-            changed = false;
-            for (int i = 0; i < active.Count; i++)
-            {
-                if (!held[i] && minimum[i] > unit * active[i].Units)
-                {
-                    held[i] = true;
-                    heldHeight += minimum[i];
-                    freeUnits -= active[i].Units;
-                    changed = true;
-                }
-            }
-        }
-        while (changed);
-
-        return [.. active.Select((c, i) => held[i] ? minimum[i] : unit * c.Units)];
     }
 
     public void OnGUI()
