@@ -37,6 +37,15 @@ internal sealed class RaylibInput : IInputSource
         (KeyboardKey.H, Key.H),
         (KeyboardKey.Z, Key.Z),
         (KeyboardKey.L, Key.L),
+        (KeyboardKey.Delete, Key.Delete),
+        (KeyboardKey.A, Key.A),
+        (KeyboardKey.C, Key.C),
+        (KeyboardKey.V, Key.V),
+        (KeyboardKey.X, Key.X),
+        (KeyboardKey.LeftShift, Key.LeftShift),
+        (KeyboardKey.RightShift, Key.RightShift),
+        (KeyboardKey.LeftControl, Key.LeftControl),
+        (KeyboardKey.RightControl, Key.RightControl),
     ];
 
     private static readonly (MouseButton Raylib, int Button)[] _buttons =

@@ -46,6 +46,14 @@ public static class GUI
 
     public static void EndGroup() => Pass(nameof(EndGroup)).EndGroup();
 
+    /// <summary>Controls up to the matching <see cref="EndClip"/> show, and take the pointer, only inside the rectangle; they stay where they are.</summary>
+    public static void BeginClip(RectangleF rect) => Pass(nameof(BeginClip)).BeginClip(rect);
+
+    public static void EndClip() => Pass(nameof(EndClip)).EndGroup();
+
+    /// <summary>Whether a text field has the typing: keys that edit its text should not act on anything else then.</summary>
+    public static bool HasTypingFocus => GuiRenderer.TextFieldHasTyping;
+
     private static Color Tint => enabled ? color : color.WithAlpha(color.A * 0.5f);
 
     internal static void BeginPass(GuiPass pass)

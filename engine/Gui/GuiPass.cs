@@ -9,13 +9,16 @@ namespace Vantor;
 /// </summary>
 internal sealed class GuiPass
 {
-    private const float CaretWidth = 2;
     private const float PressedShade = 0.8f;
+
+    // Behind the selected characters, over the field's own background.
+    private static readonly Color _selectionColor = new(0.35f, 0.55f, 1f, 0.5f);
 
     private readonly DrawList _frame;
     private readonly GuiState _state;
     private readonly string _typed;
-    private readonly bool _backspace;
+    private readonly TextFieldKeys _keys;
+    private readonly Vector2? _pointerHeld;
     private readonly Stack<(Vector2 Origin, RectangleF Clip)> _groups = new();
     private readonly List<RectangleF> _controlRects = [];
     private readonly Vector2? _pressAt;
@@ -25,13 +28,16 @@ internal sealed class GuiPass
     private RectangleF _clip;
     private int _lastControlId;
     private bool _focusTaken;
+    private bool _focusedFieldDrawn;
 
-    internal GuiPass(DrawList frame, GuiState state, List<PointerEvent> pointer, string typed, bool backspace)
+    /// <param name="pointerHeld">Where the left button or the one finger is held down now, from the top left; null when up.</param>
+    internal GuiPass(DrawList frame, GuiState state, List<PointerEvent> pointer, Vector2? pointerHeld, string typed, TextFieldKeys keys)
     {
         _frame = frame;
         _state = state;
         _typed = typed;
-        _backspace = backspace;
+        _keys = keys;
+        _pointerHeld = pointerHeld;
         _clip = new RectangleF(0, 0, frame.ScreenWidth, frame.ScreenHeight);
         foreach (PointerEvent e in pointer.Where(e => e.Button == PointerButton.Left))
         {
@@ -57,14 +63,14 @@ internal sealed class GuiPass
 
     internal void Label(RectangleF rect, string text, GUIStyle style, Color tint)
     {
-        Draw(ToScreen(rect), text, style, tint, pressed: false, caret: false);
+        Draw(ToScreen(rect), text, style, tint, pressed: false, edit: null);
     }
 
     internal void Box(RectangleF rect, string text, GUIStyle style, Color tint)
     {
         RectangleF screenRect = ToScreen(rect);
         AddControlRect(screenRect);
-        Draw(screenRect, text, style, tint, pressed: false, caret: false);
+        Draw(screenRect, text, style, tint, pressed: false, edit: null);
     }
 
     /// <summary>True in the pass where a press that began on this button ends on it; the first button drawn under a press takes it.</summary>
@@ -85,29 +91,53 @@ internal sealed class GuiPass
         }
 
         bool pressed = _state.HotControl == id && _releaseAt == null && !_canceled;
-        Draw(screenRect, text, style, tint, pressed, caret: false);
+        Draw(screenRect, text, style, tint, pressed, edit: null);
         return clicked;
     }
 
-    /// <summary>A press on the field gives it the typing, a press elsewhere takes the typing away.</summary>
+    /// <summary>
+    /// A press on the field gives it the typing and puts the caret there; dragging from it selects; a press
+    /// elsewhere takes the typing away. While it has the typing, the frame's keys and typed text edit it.
+    /// </summary>
     internal string TextField(RectangleF rect, string text, GUIStyle style, Color tint, bool enabled)
     {
         int id = ++_lastControlId;
         RectangleF screenRect = ToScreen(rect);
         AddControlRect(screenRect);
+        RectangleF content = style.Padding.Shrink(screenRect);
+        TextEdit edit = _state.Edit;
         if (enabled && _pressAt is Vector2 press && Hits(screenRect, press))
         {
+            // Shift with a press extends the selection of the field that already has the typing.
+            bool extend = _keys.Shift && _state.KeyboardControl == id;
+            if (_state.KeyboardControl != id)
+            {
+                edit.ScrollX = 0;
+            }
+
             _state.KeyboardControl = id;
+            _state.DragControl = id;
             _focusTaken = true;
+            edit.Sync(text);
+            edit.MoveTo(TextFieldLayout.IndexAt(content, text, style, press.X, edit.ScrollX), extend);
         }
 
         bool focused = enabled && _state.KeyboardControl == id;
         if (focused)
         {
-            text = Edit(text);
+            _focusedFieldDrawn = true;
+            edit.Sync(text);
+            if (_pressAt == null && _state.DragControl == id && _pointerHeld is Vector2 held)
+            {
+                edit.MoveTo(TextFieldLayout.IndexAt(content, text, style, held.X, edit.ScrollX), extend: true);
+            }
+
+            edit.Apply(_keys, _typed);
+            text = edit.Text;
+            edit.ScrollX = TextFieldLayout.ScrollToCaret(content, text, style, edit.Caret, edit.ScrollX);
         }
 
-        Draw(screenRect, text, style, tint, pressed: false, caret: focused);
+        Draw(screenRect, text, style, tint, pressed: false, focused ? edit : null);
         return text;
     }
 
@@ -120,11 +150,21 @@ internal sealed class GuiPass
         _frame.Ui.Add(new UiDraw(UiDrawKind.PushClip, screenRect, Color.White));
     }
 
+    /// <summary>Clips what is drawn to the rectangle, inside any clip already in force, without moving the origin.</summary>
+    internal void BeginClip(RectangleF rect)
+    {
+        RectangleF screenRect = ToScreen(rect);
+        _groups.Push((_origin, _clip));
+        _clip = RectangleF.Intersect(_clip, screenRect);
+        _frame.Ui.Add(new UiDraw(UiDrawKind.PushClip, screenRect, Color.White));
+    }
+
+    /// <summary>Ends the innermost group or clip.</summary>
     internal void EndGroup()
     {
         if (_groups.Count == 0)
         {
-            throw new InvalidOperationException("GUI.EndGroup was called without a GUI.BeginGroup");
+            throw new InvalidOperationException("GUI.EndGroup or GUI.EndClip was called without a GUI.BeginGroup or GUI.BeginClip");
         }
 
         (_origin, _clip) = _groups.Pop();
@@ -151,9 +191,11 @@ internal sealed class GuiPass
         if (_releaseAt != null || _canceled)
         {
             _state.HotControl = 0;
+            _state.DragControl = 0;
         }
 
-        if (_pressAt != null && !_focusTaken)
+        // A press elsewhere takes the typing away, and so does a field that is no longer drawn.
+        if ((_pressAt != null && !_focusTaken) || !_focusedFieldDrawn)
         {
             _state.KeyboardControl = 0;
         }
@@ -175,38 +217,7 @@ internal sealed class GuiPass
         }
     }
 
-    private string Edit(string text)
-    {
-        bool typedBackspace = false;
-        foreach (char c in _typed)
-        {
-            if (c == '\b')
-            {
-                typedBackspace = true;
-                text = WithoutLastCharacter(text);
-            }
-            else if (!char.IsControl(c))
-            {
-                text += c;
-            }
-        }
-
-        // Hosts report Backspace as a key, as a typed '\b', or both; one press removes one character.
-        return _backspace && !typedBackspace ? WithoutLastCharacter(text) : text;
-    }
-
-    private static string WithoutLastCharacter(string text)
-    {
-        if (text.Length == 0)
-        {
-            return text;
-        }
-
-        int cut = text.Length >= 2 && char.IsSurrogatePair(text[^2], text[^1]) ? 2 : 1;
-        return text[..^cut];
-    }
-
-    private void Draw(RectangleF rect, string text, GUIStyle style, Color tint, bool pressed, bool caret)
+    private void Draw(RectangleF rect, string text, GUIStyle style, Color tint, bool pressed, TextEdit? edit)
     {
         if (style.Background is Color background)
         {
@@ -219,7 +230,7 @@ internal sealed class GuiPass
             _frame.Ui.Add(new UiDraw(UiDrawKind.Fill, rect, fill));
         }
 
-        if (text.Length == 0 && !caret)
+        if (text.Length == 0 && edit == null)
         {
             return;
         }
@@ -232,30 +243,29 @@ internal sealed class GuiPass
 
         RectangleF content = style.Padding.Shrink(rect);
         Color textColor = UiColors.Multiply(style.TextColor, tint);
-        if (text.Length > 0)
+        float scrollX = edit?.ScrollX ?? 0;
+        if (edit is { HasSelection: true })
         {
-            _frame.Ui.Add(new UiDraw(UiDrawKind.Text, content, textColor, text, style.FontSize, style.Bold, style.Alignment));
+            RectangleF selection = TextFieldLayout.SelectionRect(content, text, style, edit.SelectionStart, edit.SelectionEnd, scrollX);
+            _frame.Ui.Add(new UiDraw(UiDrawKind.Fill, selection, UiColors.Multiply(_selectionColor, tint)));
         }
 
-        if (caret)
+        if (text.Length > 0)
         {
-            _frame.Ui.Add(new UiDraw(UiDrawKind.Fill, CaretRect(content, text, style), textColor));
+            // The line being edited stays one line, scrolled; other text keeps its place and wraps as it does.
+            RectangleF line = edit != null ? TextFieldLayout.LineRect(content, text, style, scrollX) : content;
+            _frame.Ui.Add(new UiDraw(UiDrawKind.Text, line, textColor, text, style.FontSize, style.Bold, style.Alignment));
+        }
+
+        // A steady caret: a blinking one would make every frame of a test or a screenshot depend on the time.
+        if (edit != null)
+        {
+            _frame.Ui.Add(new UiDraw(UiDrawKind.Fill, TextFieldLayout.CaretRect(content, text, style, edit.Caret, scrollX), textColor));
         }
 
         if (clip)
         {
             _frame.Ui.Add(new UiDraw(UiDrawKind.PopClip, RectangleF.Empty, Color.White));
         }
-    }
-
-    // Just after the last character, on the text's one line as its anchor places it.
-    private static RectangleF CaretRect(RectangleF content, string text, GUIStyle style)
-    {
-        float width = text.Length > 0 ? TextMetrics.Measure(text, style.FontSize, style.Bold).X : 0;
-        int column = (int)style.Alignment % 3;
-        int row = (int)style.Alignment / 3;
-        float x = content.X + ((content.Width - width) * column / 2f) + width;
-        float y = content.Y + ((content.Height - style.FontSize) * row / 2f);
-        return new RectangleF(x, y, CaretWidth, style.FontSize);
     }
 }

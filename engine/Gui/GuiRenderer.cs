@@ -10,7 +10,7 @@ internal static class GuiRenderer
     /// <summary>Calls OnGUI of every started, active and enabled component, in execution order.</summary>
     internal static void Draw(DrawList frame)
     {
-        var pass = new GuiPass(frame, _state.Value, PointerInput.Read(), Input.InputString, Input.GetKeyDown(Key.Backspace));
+        var pass = new GuiPass(frame, _state.Value, PointerInput.Read(), PointerHeld(), Input.InputString, TextFieldKeys.Read());
         GUI.BeginPass(pass);
         try
         {
@@ -30,6 +30,21 @@ internal static class GuiRenderer
         }
 
         pass.Finish();
+    }
+
+    /// <summary>Whether a text field has the typing, so keys that edit text should not also act elsewhere.</summary>
+    internal static bool TextFieldHasTyping => _state.Value.KeyboardControl != 0;
+
+    /// <summary>Where the one finger or the primary mouse button is held down, from the top left; null when neither is.</summary>
+    private static Vector2? PointerHeld()
+    {
+        if (Input.TouchCount == 1)
+        {
+            Touch touch = Input.GetTouch(0);
+            return touch.Phase is TouchPhase.Ended or TouchPhase.Canceled ? null : PointerInput.ToScreen(touch.Position);
+        }
+
+        return Input.TouchCount == 0 && Input.GetMouseButton(0) ? PointerInput.ToScreen(Input.MousePosition) : null;
     }
 
     /// <summary>Whether the last pass drew a control (box, button or field) over the point, in screen pixels from the top left.</summary>

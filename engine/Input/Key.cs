@@ -22,4 +22,13 @@ public enum Key
     H,
     Z,
     L,
+    Delete,
+    A,
+    C,
+    V,
+    X,
+    LeftShift,
+    RightShift,
+    LeftControl,
+    RightControl,
 }

@@ -12,6 +12,9 @@ public static class AdminUIStyle
     public const int DefaultItemPadding = 10;
     public const int DefaultFramePadding = 10;
 
+    /// <summary>The least height of a row of text or a button: one line of the font with its padding and a little air.</summary>
+    public const int MinRowHeight = fontSize + (4 * centeredTextPadding) + 2;
+
     public static readonly RectOffset ZeroPadding = new(0, 0, 0, 0);
 
     public static readonly GUIStyle ButtonStyle = Centered(Grey(0.2f), Grey(0.8f));

@@ -23,6 +23,7 @@ public class ButtonSegment : UISegment
         _clickAction = clickAction ?? throw new ArgumentNullException(nameof(clickAction));
         _enabledPredicate = enabledPredicate;
         DrawElem = Draw;
+        MinHeight = AdminUIStyle.MinRowHeight;
     }
 
     /// <summary>The text shown at this moment.</summary>

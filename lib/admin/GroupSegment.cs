@@ -37,6 +37,9 @@ public class GroupSegment : UISegment
         UpdateFramePadding();
     }
 
+    /// <summary>The title shown at this moment.</summary>
+    public string Title => _title();
+
     public int TitleHeight { get; set; } = 100;
 
     public int BorderThinkness { get; set; } = AdminUIStyle.DefaultFramePadding;

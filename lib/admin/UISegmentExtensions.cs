@@ -35,7 +35,7 @@ public static class UISegmentExtensions
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(onChange);
         string text = initialValue ?? "";
-        var field = new UISegment(1, drawElem: rect =>
+        UISegment field = Line(1, rect =>
         {
             string edited = GUI.TextField(rect, text, AdminUIStyle.TextFieldStyle);
             if (edited != text)
@@ -100,9 +100,9 @@ public static class UISegmentExtensions
 
         UISegment row = Row(
             name,
-            name == null ? null : new UISegment(5, drawElem: rect => GUI.Label(rect, name, AdminUIStyle.LabelStyle)),
+            name == null ? null : Label(name, 5),
             new ButtonSegment("<", () => MoveTo(selected - 1), enabledPredicate: () => selected > 0),
-            new UISegment(3, drawElem: rect => GUI.Label(rect, selected >= 0 ? items[selected]?.ToString() ?? "" : "", AdminUIStyle.ListSelectionItemStyle)),
+            Line(3, rect => GUI.Label(rect, selected >= 0 ? items[selected]?.ToString() ?? "" : "", AdminUIStyle.ListSelectionItemStyle)),
             new ButtonSegment(">", () => MoveTo(selected + 1), enabledPredicate: () => selected < items.Count - 1));
         return parent.AppendChild(row);
     }
@@ -166,7 +166,7 @@ public static class UISegmentExtensions
         string text = format(initialValue);
         T last = initialValue;
         bool valid = true;
-        var field = new UISegment(1, drawElem: rect =>
+        UISegment field = Line(1, rect =>
         {
             string edited = GUI.TextField(rect, text, valid ? AdminUIStyle.TextFieldStyle : AdminUIStyle.InvalidTextFieldStyle);
             if (edited == text)
@@ -185,7 +185,10 @@ public static class UISegmentExtensions
         return parent.AppendChild(Row(name, name == null ? null : Label(name), field));
     }
 
-    private static UISegment Label(string name) => new(1, drawElem: rect => GUI.Label(rect, name, AdminUIStyle.LabelStyle));
+    private static UISegment Label(string name, float units = 1) => Line(units, rect => GUI.Label(rect, name, AdminUIStyle.LabelStyle));
+
+    // One line of text: never laid out lower than the text, so a full page scrolls instead of squeezing it.
+    private static UISegment Line(float units, Action<RectangleF> draw) => new(units, drawElem: draw) { MinHeight = AdminUIStyle.MinRowHeight };
 
     // A row goes by its label, so that a page can find the row of a value.
     private static UISegment Row(string? name, params UISegment?[] children)

@@ -41,26 +41,39 @@ public abstract partial class RemoteConfigBase
         return entries;
     }
 
+    // The rows are built each time the page shows, from the settings in force then: the remote settings arrive
+    // after the page is added at start, and replace the built-in ones.
     private GroupSegment BuildAdminPage()
     {
-        var group = new GroupSegment("Remote Config");
+        return new GroupSegment("Remote Config", construct: (page, active, _) =>
+        {
+            page.ClearChildren();
+            if (active)
+            {
+                FillAdminPage(page);
+            }
+        });
+    }
+
+    private void FillAdminPage(UISegment page)
+    {
+        page.Units = 1;
         foreach ((string key, string label, object? current, List<object?> candidates) in AdminPageEntries())
         {
             if (current is bool on)
             {
-                group.AppendBoolInput(label, on, v => ChangeFromPage(key, v));
+                page.AppendBoolInput(label, on, v => ChangeFromPage(key, v));
             }
             else
             {
-                group.AppendListSelect(label, candidates, current, (v, _) => ChangeFromPage(key, v));
+                page.AppendListSelect(label, candidates, current, (v, _) => ChangeFromPage(key, v));
             }
 
-            group.Units += 1;
+            page.Units += 1;
         }
 
         // The quit runs the quit steps, which write what the player's state holds.
-        group.AppendButton("Close to apply changes", Vantor.Application.Quit);
-        return group;
+        page.AppendButton("Close to apply changes", Vantor.Application.Quit);
     }
 
     private void ChangeFromPage(string key, object? value)

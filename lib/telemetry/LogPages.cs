@@ -26,9 +26,9 @@ public static class LogPages
 
         GUIStyle style = template ?? DefaultTemplate;
         UISegment row = panel.InfraSeg.AppendChild(new UISegment(innerAxis: Axis.Horizontal, framePadding: AdminUIStyle.ZeroPadding));
-        row.AppendChild(new ButtonSegment("Show Logs", () => panel.ShowModal(TextPage(() => NewestFirst(logging.LogRecords), style))));
-        row.AppendChild(new ButtonSegment("Show Profilings", () => panel.ShowModal(TextPage(ProfilingUtils.GetAccumSections, style))));
-        row.AppendChild(new ButtonSegment("Show Spans", () => panel.ShowModal(TextPage(ProfilingUtils.GetAccumMultiFrameMainThreadSpans, style))));
+        row.AppendChild(new ButtonSegment("Show Logs", () => panel.ShowModal(TextPage("Logs", () => NewestFirst(logging.LogRecords), style))));
+        row.AppendChild(new ButtonSegment("Show Profilings", () => panel.ShowModal(TextPage("Profilings", ProfilingUtils.GetAccumSections, style))));
+        row.AppendChild(new ButtonSegment("Show Spans", () => panel.ShowModal(TextPage("Spans", ProfilingUtils.GetAccumMultiFrameMainThreadSpans, style))));
     }
 
     /// <summary>The admin log's records, newest first, one per line with the level colour tags taken off.</summary>
@@ -39,11 +39,12 @@ public static class LogPages
     }
 
     // The lines are read when the page opens; a page that stays open shows what it was opened on.
-    private static UISegment TextPage(Func<List<string>> lines, GUIStyle style)
+    private static UISegment TextPage(string name, Func<List<string>> lines, GUIStyle style)
     {
         List<string> shown = [];
         float scroll = 0;
         return new UISegment(
+            id: name,
             construct: (_, active, _) =>
             {
                 if (active)

@@ -21,6 +21,8 @@ public sealed class AdminCanvas : SingletonDontDestroy<AdminCanvas>, IAdminPanel
     private bool _displayedBefore;
     private GameObject? _perfOverlay;
     private GameObject? _pointerBlock;
+    private UISegment? _announcedPage;
+    private bool _pageAnnounced;
 
     /// <summary>Whether the panel is open; the panel's scene object, drawn by this component.</summary>
     public bool IsMainPanelActive { get; private set; }
@@ -35,6 +37,12 @@ public sealed class AdminCanvas : SingletonDontDestroy<AdminCanvas>, IAdminPanel
     public UISegment ModalSeg => _rootSeg.GetSegmentById("modal")!;
 
     public IReadOnlyList<UISegment> Modals => _modalsStack;
+
+    /// <summary>The part below the top bar: the main sections or the top modal page, scrolled when they overflow.</summary>
+    public ScrollSegment Body => (ScrollSegment)_rootSeg.GetSegmentById(AdminLayout.BodyId)!;
+
+    /// <summary>The look of the frame-rate overlay's text; its size always follows the screen's height.</summary>
+    public GUIStyle PerfOverlayTemplate { get; set; } = AdminOverlays.PerfText;
 
     /// <summary>The frame-rate overlay while it is shown.</summary>
     public FPSDisplay? PerfOverlay => _perfOverlay?.GetComponent<FPSDisplay>();
@@ -65,6 +73,8 @@ public sealed class AdminCanvas : SingletonDontDestroy<AdminCanvas>, IAdminPanel
         {
             HideModal();
         }
+
+        _pageAnnounced = false;
     }
 
     public void ShowModal(UISegment modalSeg)
@@ -73,6 +83,7 @@ public sealed class AdminCanvas : SingletonDontDestroy<AdminCanvas>, IAdminPanel
         ModalSeg.ClearChildren();
         ModalSeg.AppendChild(modalSeg);
         _modalsStack.Add(modalSeg);
+        Body.ScrollY = 0;
     }
 
     public void HideModal()
@@ -84,6 +95,7 @@ public sealed class AdminCanvas : SingletonDontDestroy<AdminCanvas>, IAdminPanel
 
         _modalsStack.RemoveAt(_modalsStack.Count - 1);
         ModalSeg.ClearChildren();
+        Body.ScrollY = 0;
         if (_modalsStack.Count > 0)
         {
             ModalSeg.AppendChild(_modalsStack[^1]);
@@ -168,6 +180,21 @@ public sealed class AdminCanvas : SingletonDontDestroy<AdminCanvas>, IAdminPanel
         // An opaque backdrop: the panel hides the game and its box keeps the pointer from the game's own controls.
         GUI.Box(screen, "", AdminOverlays.Backdrop);
         _rootSeg.OnGUI();
+        AnnouncePage();
+    }
+
+    // Once per page shown, after the pass that laid it out.
+    private void AnnouncePage()
+    {
+        UISegment? page = _modalsStack.Count > 0 ? _modalsStack[^1] : null;
+        if (_pageAnnounced && page == _announcedPage)
+        {
+            return;
+        }
+
+        _pageAnnounced = true;
+        _announcedPage = page;
+        AdminPageLog.Announce(AdminPageLog.TitleOf(page), _rootSeg, _screenRect);
     }
 
     // The indicator shows while the device is forced into development mode, in red with the error count once any.
@@ -187,7 +214,7 @@ public sealed class AdminCanvas : SingletonDontDestroy<AdminCanvas>, IAdminPanel
     {
         if (PerfOverlay is { } display)
         {
-            GUI.Label(new RectangleF(0, 0, Screen.Width, Screen.Height / 3f), display.Text, AdminOverlays.PerfText);
+            GUI.Label(new RectangleF(0, 0, Screen.Width, Screen.Height), display.Text, AdminOverlays.PerfStyle(PerfOverlayTemplate, Screen.Height));
         }
     }
 

@@ -5,6 +5,8 @@ namespace Plovix.Plovlib;
 /// <summary>Builds the admin panel's segment tree: the top bar, then the main sections or the top modal page.</summary>
 internal static class AdminLayout
 {
+    internal const string BodyId = "body";
+
     internal static UISegment Build(Func<bool> hasModal, Action hideModal, Action close, Action toggleFps)
     {
         var buttons = new UISegment(1, innerAxis: Axis.Horizontal, children:
@@ -29,7 +31,8 @@ internal static class AdminLayout
                     new ButtonSegment("<", hideModal, activePredicate: hasModal),
                     new ButtonSegment("X", close),
                 ]),
-                new UISegment(19, framePadding: AdminUIStyle.ZeroPadding, children:
+                // A page with more rows than the window has room for scrolls instead of squeezing its rows.
+                new ScrollSegment(19, BodyId, framePadding: AdminUIStyle.ZeroPadding, children:
                 [
                     main,
                     new UISegment(1, "modal", framePadding: AdminUIStyle.ZeroPadding, activePredicate: hasModal),

@@ -1,32 +1,30 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 
 using Gridmoor.TestSupport;
-
-using SpecificGame;
 
 using static Gridmoor.Desktop.Tests.WindowWaits;
 
 namespace Gridmoor.Desktop.Tests;
 
 /// <summary>
-/// The admin panel in the real game window under Xvfb: T held down with xdotool opens it and the game reports
-/// "admin.show" to the telemetry server on 127.0.0.1. The first run ends with the panel open and screenshots it; in
-/// the second a click opens the state editor, real key presses type into the points field after its 0, Escape
-/// closes the editor and the panel, and the quit at the end of the run writes 42 points to the preferences file.
-/// The click points are shares of the window, where the panel's layout puts "Show State" and the points field.
+/// The admin panel in the real game window under Xvfb, driven as a tester would: T held down with xdotool opens it,
+/// and the game reports "admin.show" to the telemetry server on 127.0.0.1. The first run quits with the panel open
+/// and screenshots it; in the second a click opens the state editor, a click into the points field, Control+A and
+/// typed keys replace its value, Escape closes the editor and the panel, and the quit writes 42 points to the
+/// preferences file. Each step waits for the "admin.page" line the game logs once a page is up, and clicks where
+/// the "admin.rect" lines logged with it say the button or field shows.
 /// </summary>
 public sealed class AppAdminWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
 {
-    private const int Frames = 1800;
+    private static readonly TimeSpan _startLimit = TimeSpan.FromSeconds(60);
 
     // The panel's backdrop and its buttons' face.
     private static readonly (int R, int G, int B) _backdrop = (89, 89, 89);
     private static readonly (int R, int G, int B) _buttonFace = (204, 204, 204);
 
     [Fact]
-    public async Task HoldingTOpensThePanelOverTheWholeWindow_AndTypedPointsReachThePreferencesFile()
+    public void HoldingTOpensThePanelOverTheWholeWindow_AndTypedPointsReachThePreferencesFile()
     {
         var xdotool = new Xdotool(display);
         using var folder = new TempFolder();
@@ -34,7 +32,11 @@ public sealed class AppAdminWindowTests(XvfbDisplay display) : IClassFixture<Xvf
         string shot = folder.File("admin.png");
 
         // The first run ends with the panel open, so its screenshot shows the panel.
-        await Play(xdotool, backend, folder, ["--screenshot", shot], window => Open(backend, window, 1));
+        using (GameProcess first = Start(xdotool, backend, folder, ["--screenshot", shot], out string window))
+        {
+            Open(first, window);
+            Quit(first);
+        }
 
         PngImage panel = PngImage.Read(shot);
         Assert.True(Share(panel, _backdrop) > 0.05, "the panel's backdrop does not show around its buttons");
@@ -42,15 +44,21 @@ public sealed class AppAdminWindowTests(XvfbDisplay display) : IClassFixture<Xvf
         Assert.True(Share(panel, (51, 51, 51)) > 0.001, "the buttons show no text");
         Assert.Equal(_backdrop, Near(panel[panel.Width - 3, panel.Height - 3]));
 
-        await Play(xdotool, backend, folder, [], window =>
+        using (GameProcess second = Start(xdotool, backend, folder, [], out string window))
         {
-            Open(backend, window, 2);
-            Click(window, panel.Width, panel.Height, x: 0.5, y: 0.525);
-            Click(window, panel.Width, panel.Height, x: 0.72, y: 190 / 720.0);
+            Open(second, window);
+            ClickAndWaitForPage(second, window, "Show State", "State");
+
+            // The points row is its label and then its field: the click lands just inside the field, before its 0,
+            // so only a selection of the whole text makes the typed 42 replace it.
+            Click(window, Target(second, "points"), share: 0.515);
+            xdotool.Press("ctrl+a");
             Type("42");
             xdotool.Press("Escape");
+            WaitForPage(second, "main", count: 2);
             xdotool.Press("Escape");
-        });
+            Quit(second);
+        }
 
         Assert.Equal(2, backend.Count("admin.show"));
         string stored = File.ReadAllText(folder.File("prefs.json"));
@@ -58,69 +66,74 @@ public sealed class AppAdminWindowTests(XvfbDisplay display) : IClassFixture<Xvf
         Assert.True(prefs.RootElement.GetProperty("game.points").GetInt32() == 42, "the points typed did not arrive: " + stored);
     }
 
-    private async Task Play(Xdotool xdotool, GameBackend backend, TempFolder folder, string[] more, Action<string> play)
+    private GameProcess Start(Xdotool xdotool, GameBackend backend, TempFolder folder, string[] more, out string window)
     {
-        int readyBefore = backend.Count("level.ready");
-        string[] args =
-        [
-            "--data-dir", folder.Path, "--frames", Frames.ToString(CultureInfo.InvariantCulture),
-            .. backend.HostOptions,
-            .. more,
-        ];
-        Task<ProcessResult> run = Task.Run(() => ProgramRun.RunDotnet(
-            Path.Combine(AppContext.BaseDirectory, "Gridmoor.Desktop.dll"), args, display.Environment, TimeSpan.FromSeconds(120)));
-        string window = WaitFor(() => run.IsCompleted ? "" : xdotool.FindWindow("Gridmoor"), () => run.IsCompleted, "the game's window");
-        Assert.True(window.Length > 0, "the game ended before its window appeared");
+        var game = new GameProcess(["--data-dir", folder.Path, .. backend.HostOptions, .. more], display.Environment);
+        Assert.True(game.WaitForLine(FirstLevel.LevelReadyLine, _startLimit), "no level became ready:\n" + game.Output);
+        window = WaitFor(() => xdotool.FindWindow("Gridmoor"), static () => false, "the game's window");
         xdotool.Focus(window);
-        WaitFor(() => backend.Count("level.ready") > readyBefore ? "" : null, static () => false, "the first level");
-        play(window);
-
-        ProcessResult result = await run;
-        Assert.True(result.ExitCode == 0, $"the game exited with {result.ExitCode}: {result.Error}");
+        return game;
     }
 
-    private void Open(GameBackend backend, string window, int shown)
+    // T is held until the panel's main page is up; the hold is longer than the second a build that is not the
+    // production one waits for.
+    private void Open(GameProcess game, string window)
     {
         WaitFor(
             () =>
             {
-                HoldT(window);
-                return backend.Count("admin.show") >= shown ? "" : null;
+                Xdo(["keydown", "--window", window, "t", "sleep", "1.6", "keyup", "--window", window, "t"]);
+                return game.WaitForLine(PageLine("main"), TimeSpan.FromSeconds(2)) ? "" : null;
             },
-            () => backend.Count("admin.show") >= shown,
+            static () => false,
             "the panel to open");
     }
 
-    // Longer than the one second the panel needs in a build that is not the production one.
-    private void HoldT(string window)
+    private void ClickAndWaitForPage(GameProcess game, string window, string button, string page)
     {
-        string program = ExecutablePath.Find("xdotool") ?? throw new InvalidOperationException("xdotool is not installed");
-        ProcessResult hold = ProgramRun.Run(
-            program,
-            ["keydown", "--window", window, "t", "sleep", "1.6", "keyup", "--window", window, "t"],
-            display.Environment,
-            TimeSpan.FromSeconds(10));
-        Assert.True(hold.ExitCode == 0, "xdotool could not hold T: " + hold.Error);
+        Click(window, Target(game, button), share: 0.5);
+        WaitForPage(game, page, count: 1);
     }
 
-    private void Type(string text)
+    private static void WaitForPage(GameProcess game, string page, int count)
     {
-        string program = ExecutablePath.Find("xdotool") ?? throw new InvalidOperationException("xdotool is not installed");
-        ProcessResult type = ProgramRun.Run(program, ["type", "--delay", "120", text], display.Environment, TimeSpan.FromSeconds(10));
-        Assert.True(type.ExitCode == 0, "xdotool could not type: " + type.Error);
+        Assert.True(game.WaitForLine(PageLine(page), StepLimit, count), $"the page \"{page}\" did not come up:\n{game.Output}");
     }
 
-    // A press and a release at that share of the window's width and height, then a second for the page it opens to be
-    // drawn before the next action: nothing the game sends out tells when a page of the panel is up.
-    private void Click(string window, int width, int height, double x, double y)
+    private static void Quit(GameProcess game)
+    {
+        game.Signal(PosixSignalNumber.Terminate);
+        int exitCode = game.WaitForExit(StepLimit);
+        Assert.True(exitCode == 0, $"the game exited with {exitCode}:\n{game.Output}");
+    }
+
+    private static string PageLine(string title) => "admin.page " + title;
+
+    /// <summary>Where the last page logged shows the button or input row with that label: x, y, width, height.</summary>
+    private static (int X, int Y, int Width, int Height) Target(GameProcess game, string label)
+    {
+        string? line = game.Output.Split('\n').LastOrDefault(l => l.Contains("admin.rect ", StringComparison.Ordinal) && l.EndsWith(" " + label, StringComparison.Ordinal));
+        Assert.True(line != null, $"no place of \"{label}\" was logged:\n{game.Output}");
+        string[] parts = line[(line.IndexOf("admin.rect ", StringComparison.Ordinal) + "admin.rect ".Length)..].Split(' ');
+        int[] numbers = [.. parts.Take(4).Select(static p => int.Parse(p, CultureInfo.InvariantCulture))];
+        return (numbers[0], numbers[1], numbers[2], numbers[3]);
+    }
+
+    // A press and a release at that share of the target's width, at its middle height.
+    private void Click(string window, (int X, int Y, int Width, int Height) target, double share)
+    {
+        int x = target.X + (int)(target.Width * share);
+        int y = target.Y + (target.Height / 2);
+        Xdo(["mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "mousedown", "1", "sleep", "0.2", "mouseup", "1"]);
+    }
+
+    private void Type(string text) => Xdo(["type", "--delay", "120", text]);
+
+    private void Xdo(string[] arguments)
     {
         string program = ExecutablePath.Find("xdotool") ?? throw new InvalidOperationException("xdotool is not installed");
-        ProcessResult click = ProgramRun.Run(
-            program,
-            ["mousemove", "--window", window, ((int)(x * width)).ToString(CultureInfo.InvariantCulture), ((int)(y * height)).ToString(CultureInfo.InvariantCulture), "mousedown", "1", "sleep", "0.2", "mouseup", "1", "sleep", "1"],
-            display.Environment,
-            TimeSpan.FromSeconds(10));
-        Assert.True(click.ExitCode == 0, "xdotool could not click: " + click.Error);
+        ProcessResult run = ProgramRun.Run(program, arguments, display.Environment, TimeSpan.FromSeconds(10));
+        Assert.True(run.ExitCode == 0, $"xdotool {arguments[0]} failed: {run.Error}");
     }
 
     private static (int R, int G, int B) Near((int R, int G, int B) c) =>

@@ -107,6 +107,35 @@ public sealed class GuiTests : IDisposable
     }
 
     [Fact]
+    public void AClipKeepsControlsWhereTheyAreButShowsAndPressesThemOnlyInsideIt()
+    {
+        int fired = 0;
+        Probe("probe", () =>
+        {
+            GUI.BeginGroup(new RectangleF(50, 50, 400, 400));
+            GUI.BeginClip(new RectangleF(50, 50, 100, 100));
+            fired += GUI.Button(new RectangleF(100, 60, 100, 50), "") ? 1 : 0;
+            GUI.EndClip();
+            GUI.EndGroup();
+        });
+        _host.Step();
+
+        Assert.Equal(
+            [UiDrawKind.PushClip, UiDrawKind.PushClip, UiDrawKind.Fill, UiDrawKind.PopClip, UiDrawKind.PopClip],
+            _host.Graphics.LastFrame!.Ui.Select(d => d.Kind));
+        Assert.Equal(new RectangleF(100, 100, 100, 100), _host.Graphics.LastFrame.Ui[1].Rect);
+        Assert.Equal(new RectangleF(150, 110, 100, 50), _host.Graphics.LastFrame.Ui[2].Rect);
+
+        _host.Input.Click(ScreenPoint.FromTop(230, 130));
+        _host.StepFrames(2);
+        Assert.Equal(0, fired);
+
+        _host.Input.Click(ScreenPoint.FromTop(170, 130));
+        _host.StepFrames(2);
+        Assert.Equal(1, fired);
+    }
+
+    [Fact]
     public void ATextFieldTakesTypingAndBackspacesOnlyWhileFocused()
     {
         string text = "";

@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 using Gridmoor.TestSupport;
 
 using Plovix.Plovlib;
@@ -30,6 +32,27 @@ public sealed class AdminPanelTests
         Assert.Equal(opens, Admin.IsMainPanelActive);
     }
 
+    // On a touch screen: exactly five fingers, held past the wait.
+    [Theory]
+    [InlineData(5, 0.9, false)]
+    [InlineData(5, 1.1, true)]
+    [InlineData(4, 3.0, false)]
+    [InlineData(6, 3.0, false)]
+    public void FiveFingersHeldOpenThePanelAfterTheWait(int fingers, double seconds, bool opens)
+    {
+        using GameFixture run = GameFixture.FullGame().Build();
+        run.Start();
+        Touch[] touches = [.. Enumerable.Range(0, fingers).Select(static i => new Touch(i, TouchPhase.Stationary, new System.Numerics.Vector2(100 + (50 * i), 900), System.Numerics.Vector2.Zero))];
+
+        for (int i = 0; i < (int)Math.Round(seconds * 60) + 1; i++)
+        {
+            run.Host.Input.Enqueue(new InputFrame { Touches = [.. touches] });
+            run.Host.Step();
+        }
+
+        Assert.Equal(opens, Admin.IsMainPanelActive);
+    }
+
     [Fact]
     public void TheServicesOpenThePanelInTheFullGame_AndEscapeClosesTheModalThenThePanel()
     {
@@ -47,6 +70,41 @@ public sealed class AdminPanelTests
 
         Assert.False(Admin.IsMainPanelActive);
         Assert.False(Application.IsQuitRequested);
+    }
+
+    // In the window's size, where the state editor runs past the window and scrolls.
+    [Fact]
+    public void EachPageShownIsLoggedOnceWithWhereItsButtonsAndRowsShow()
+    {
+        using var run = GameFixture.FullGame().Build();
+        var lines = new List<string>();
+        Log.MessageReceived += (message, _, _) =>
+        {
+            if (message.StartsWith("admin.", StringComparison.Ordinal))
+            {
+                lines.Add(message);
+            }
+        };
+        run.Start();
+        Screen.SetSize(450, 720, 96);
+        Open(run.Host);
+        Assert.Equal("admin.page main", lines[^1]);
+        Assert.Contains(RectLine(Button("Show State")), lines);
+        Assert.Contains(RectLine(Button("X")), lines);
+
+        lines.Clear();
+        Click(run.Host, "Show State");
+        run.Host.StepFrames(3);
+
+        Assert.Equal("admin.page State", Assert.Single(lines, static l => l.StartsWith("admin.page", StringComparison.Ordinal)));
+        Assert.Equal("admin.page State", lines[^1]);
+        Assert.Contains(RectLine(Row(GameState.Points.Name)), lines);
+        Assert.Contains(RectLine(Button("<")), lines);
+        Assert.DoesNotContain(lines, static l => l.EndsWith(" Show InfraState", StringComparison.Ordinal));
+        Assert.True(Button("Show InfraState").GetRect().Top > 720, "the state editor fits the window; nothing tells whether rows out of view are left out");
+
+        run.Press(Key.Escape);
+        Assert.Equal("admin.page main", lines[^1]);
     }
 
     [Fact]
@@ -121,6 +179,41 @@ public sealed class AdminPanelTests
         Click(run.Host, "Clear");
         Assert.Equal(0, GameState.WonLevels.Count);
         Assert.Throws<InvalidOperationException>(() => Row("2"));
+    }
+
+    [Fact]
+    public void AValuePickedOnTheRemoteConfigPageReachesTheNextBeacon_AndIsKeptAtTheNextStart()
+    {
+        const string settings = """{"_version": "1.1", "gfx_quality": [1, 2, 3], "idle_sec": [30]}""";
+        using var data = new TempFolder();
+        long picked;
+        using (var first = GameFixture.FullGame().WithRemoteSettings(settings).OnDataFolder(data.Path).Build())
+        {
+            first.Start();
+            Task loaded = KBase.RemoteConfigBase!.WaitForConfigData();
+            first.Host.RunUntil(() => loaded.IsCompleted);
+            long before = KBase.InfraConf!.gfx_quality;
+            Open(first.Host);
+            Assert.Throws<InvalidOperationException>(() => Row("idle_sec"));
+
+            // The list's arrows step to the neighbouring candidate; at 1 only ">" is enabled, at 3 only "<".
+            UISegment row = Row("gfx_quality");
+            Click(first.Host, row.ChildList[before == 1 ? 3 : 1]);
+            picked = before == 1 ? 2 : before - 1;
+            Assert.Equal(picked, KBase.InfraConf!.gfx_quality);
+            Click(first.Host, "X");
+            int shownBefore = first.Backend.Events.Count(static e => e == "admin.show");
+            Open(first.Host);
+
+            first.Host.RunUntil(() => first.Backend.Events.Count(static e => e == "admin.show") > shownBefore);
+            // The experiments travel with each upload's common fields.
+            JsonElement upload = first.Backend.Uploads.Last(static u => u.GetProperty("beacons").EnumerateArray().Any(static b => b.GetProperty("event").GetString() == "admin.show"));
+            Assert.Equal(picked, upload.GetProperty("common").GetProperty("experiments").GetProperty("gfx_quality").GetInt64());
+        }
+
+        using var second = GameFixture.FullGame().WithRemoteSettings(settings).OnDataFolder(data.Path).Build();
+        second.Start();
+        Assert.Equal(picked, KBase.InfraConf!.gfx_quality);
     }
 
     [Fact]
@@ -200,6 +293,10 @@ public sealed class AdminPanelTests
         Assert.NotNull(Admin.PerfOverlay);
         run.Host.StepFrames(3);
         Assert.Contains(ShownTexts(run.Host), static t => t.Contains("PlayerLoop", StringComparison.Ordinal));
+
+        // Drawn at a font size of the screen's height divided by 35.
+        UiDraw overlay = run.Host.Graphics.LastFrame!.Ui.Single(static d => d.Kind == UiDrawKind.Text && d.Text.Contains("PlayerLoop", StringComparison.Ordinal));
+        Assert.Equal(GameFixture.ScreenHeight / 35, overlay.FontSize);
         Click(run.Host, "Toggle FPS");
 
         Assert.Null(Admin.PerfOverlay);
@@ -231,5 +328,12 @@ public sealed class AdminPanelTests
             Assert.InRange(newer, 0, older - 1);
             Assert.DoesNotContain(shown, static t => t.Contains("<color", StringComparison.Ordinal));
         }
+    }
+
+    private static string RectLine(UISegment segment)
+    {
+        System.Drawing.RectangleF r = segment.GetRect();
+        string label = segment is ButtonSegment button ? button.Text : segment.Id!;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"admin.rect {r.X:0} {r.Y:0} {r.Width:0} {r.Height:0} {label}");
     }
 }

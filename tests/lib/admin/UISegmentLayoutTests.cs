@@ -127,6 +127,41 @@ public sealed class UISegmentLayoutTests
         Assert.Same(root, a.Parent);
     }
 
+    // A vertical parent with frame padding 10 and item padding 10, children of 1, 2 and 1 units: a child whose share
+    // falls below its minimum height keeps the minimum, the others share what is left; when even the minimums do not
+    // fit, every child keeps its minimum and the children run past the parent, for a scrolling segment to show.
+    [Theory]
+    [InlineData(1000f, new[] { 40f, 40f, 40f }, new[] { 10f, 260f, 750f }, new[] { 240f, 480f, 240f })]
+    [InlineData(500f, new[] { 0f, 0f, 220f }, new[] { 10f, 100f, 270f }, new[] { 80f, 160f, 220f })]
+    [InlineData(500f, new[] { 90f, 0f, 220f }, new[] { 10f, 110f, 270f }, new[] { 90f, 150f, 220f })]
+    [InlineData(100f, new[] { 40f, 40f, 220f }, new[] { 10f, 60f, 110f }, new[] { 40f, 40f, 220f })]
+    [InlineData(30f, new[] { 0f, 0f, 0f }, new[] { 10f, 20f, 30f }, new[] { 0f, 0f, 0f })]
+    public void AChildNeverGetsLessThanItsMinimumHeight(float height, float[] minimums, float[] tops, float[] heights)
+    {
+        var root = new UISegment(itemPadding: 10, framePadding: RectOffset.All(10), outerRect: new RectangleF(0, 0, 500, height), isRoot: true);
+        float[] units = [1, 2, 1];
+        UISegment[] kids = [.. units.Select((u, i) => root.AppendChild(new UISegment(u) { MinHeight = minimums[i] }))];
+
+        Assert.Equal(tops, kids.Select(static k => k.GetRect().Y));
+        Assert.Equal(heights, kids.Select(static k => k.GetRect().Height));
+    }
+
+    [Fact]
+    public void AParentNeedsItsShownChildrensMinimumsAndItsPaddings()
+    {
+        var root = new UISegment(itemPadding: 10, outerRect: _screen, isRoot: true);
+        var group = root.AppendChild(new GroupSegment("g"));
+        group.AppendButton("a", static () => { });
+        group.AppendButton("b", static () => { });
+        group.AppendButton("hidden", static () => { }).ActivePredicate = static () => false;
+        UISegment row = root.AppendBoolInput("flag", false, static _ => { });
+
+        // The title bar and inner padding above, the border and inner padding below, two rows and a gap between.
+        Assert.Equal(100 + 10 + 20 + 40 + 10 + 40, group.GetMinHeight());
+        Assert.Equal(AdminUIStyle.MinRowHeight, row.GetMinHeight());
+        Assert.Equal(0, new UISegment().GetMinHeight());
+    }
+
     private static (UISegment Root, UISegment[] Kids) Tree(params float[] units)
     {
         var root = new UISegment(itemPadding: 10, framePadding: RectOffset.All(10), outerRect: _screen, isRoot: true);
