@@ -154,4 +154,31 @@ public sealed class GameAdsTests
         Assert.Equal(1, GameState.WonLevels.Count);
         Assert.True(NextLevel.Interactable);
     }
+
+    [Theory]
+    [InlineData(true, GameMonetisation.BannerHeight)]
+    [InlineData(false, 0f)]
+    public void TheHudMakesRoomForTheBannerWhenBannersAreOn_AndTheTestBannerShowsUntilPlayStarts(bool banners, float room)
+    {
+        using GameFixture scene = GameFixture.PlayScene("QEL01", "QEL03")
+            .Configured(new { ads_source = "VantorAds", ads_show_banner_ads = banners })
+            .WithAdsAndPurchases(Fill(1))
+            .Build();
+        float restY = RestartButtonY();
+        scene.Start();
+        scene.Host.StepFor(1.5f);
+
+        Assert.Equal(room, RestartButtonY() - restY);
+        GameObject strip = All<Canvas>().Single(static c => c.GameObject.Name == "SandboxBanner").GameObject.Transform.Children.Single().GameObject;
+        Assert.Equal(banners, strip.ActiveSelf);
+        if (banners)
+        {
+            Assert.Equal("TEST AD - sandbox VantorAds banner", strip.Transform.Children.Single().GameObject.GetComponent<Text>()!.Value);
+        }
+
+        scene.Swipe(Direction.Left);
+        Assert.False(strip.ActiveSelf);
+    }
+
+    private static float RestartButtonY() => Restart.GameObject.GetComponent<RectTransform>()!.AnchoredPosition.Y;
 }
