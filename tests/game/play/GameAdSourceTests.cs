@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 using Plovix.Plovlib;
 
 using Vantor;
@@ -8,7 +10,8 @@ namespace SpecificGame.Tests;
 
 /// <summary>
 /// The whole game on 127.0.0.1: the player's country (from the geolocation service) or the remote configuration
-/// changes which sandbox network serves the interstitials, from the first won level after the new one has loaded.
+/// changes which sandbox network serves the interstitials, from the first won level after the new one has loaded; the
+/// ad's events reach the telemetry endpoint naming it.
 /// </summary>
 public sealed class GameAdSourceTests
 {
@@ -34,5 +37,9 @@ public sealed class GameAdSourceTests
 
         Assert.Contains("sandbox " + network + " network", Scene.FindObjectOfType<SandboxAdWindow>()!.TitleText!.Value, StringComparison.Ordinal);
         Assert.Equal(network, AdsSystem.instance!.CurrentAdSource);
+        JsonElement shown = LoopbackBackend.Data(game.WaitForBeacon("ads.request_show"));
+        Assert.Equal(network, shown.GetProperty("adsystem").GetString());
+        Assert.Equal("Level_Next", shown.GetProperty("sourceEvent").GetString());
+        Assert.Equal(1, shown.GetProperty("level_num").GetInt32());
     }
 }
