@@ -35,7 +35,7 @@ public sealed class SandboxAdWindow : PopupWindow
         _network = (SandboxAdNetwork)Param!;
         string kind = _network.Showing?.Type == AdType.VideoRewarded ? "REWARDED VIDEO" : "INTERSTITIAL";
         TitleText?.Value = "TEST AD\n" + kind + "\nsandbox " + _network.Name + " network\nno real ad network answered";
-        Refresh();
+        Refresh(onScreen: false);
     }
 
     /// <summary>Closes the ad when its network lets it close (an interstitial after its countdown).</summary>
@@ -54,16 +54,22 @@ public sealed class SandboxAdWindow : PopupWindow
             return;
         }
 
+        // Closing before the window is on the window stack would take the window under it off instead.
         if (_network.Showing == null)
         {
-            CloseNoAsync();
+            if (UISystem.instance?.currentPopups.Contains(GameObject) == true)
+            {
+                CloseNoAsync();
+            }
+
             return;
         }
 
-        Refresh();
+        Refresh(onScreen: true);
     }
 
-    private void Refresh()
+    // Before the window is on its canvas it has no place on screen to log.
+    private void Refresh(bool onScreen)
     {
         if (_network?.Showing is not { } ad)
         {
@@ -84,7 +90,7 @@ public sealed class SandboxAdWindow : PopupWindow
         };
         CloseButton?.Interactable = canClose;
         CloseLabel?.Value = canClose ? "CLOSE" : "...";
-        if (canClose && !_readyLogged && CloseButton != null)
+        if (onScreen && canClose && !_readyLogged && CloseButton != null)
         {
             _readyLogged = true;
             RectangleF rect = CloseButton.GameObject.GetComponent<RectTransform>()!.ScreenRect;

@@ -181,4 +181,27 @@ public sealed class GameAdsTests
     }
 
     private static float RestartButtonY() => Restart.GameObject.GetComponent<RectTransform>()!.AnchoredPosition.Y;
+
+    [Theory]
+    [InlineData(16f, true)]
+    [InlineData(8f, false)]
+    public void ARewardedVideoPaysOnlyWhenWatchedToTheEnd(float watchedSec, bool paid)
+    {
+        using GameFixture scene = GameFixture.PlayScene("QEL01", "QEL03")
+            .Configured(new { ads_source = "VantorAds", ads_show_banner_ads = false })
+            .WithAdsAndPurchases(Fill(1))
+            .Build();
+        scene.Start();
+        scene.Host.StepFor(1.5f);
+
+        bool? earned = null;
+        AsyncUtils.StartAsyncRunNoAwait(async () => earned = await GameCentral.instance!.Game_Rewarded());
+        scene.Host.RunUntil(static () => AdWindow?.TitleText != null, maxFrames: 120);
+        Assert.Contains("REWARDED VIDEO", AdWindow!.TitleText!.Value, StringComparison.Ordinal);
+        scene.Host.StepFor(watchedSec);
+        scene.Tap(AdWindow.CloseButton!);
+        scene.Host.RunUntil(() => earned != null, maxFrames: 120);
+
+        Assert.Equal(paid, earned);
+    }
 }
