@@ -204,4 +204,22 @@ public sealed class GameAdsTests
 
         Assert.Equal(paid, earned);
     }
+
+    [Fact]
+    public void AnAdWhoseShowFailsWhileItsWindowOpensTakesItsWindowAway_AndTheLevelChangeGoesOn()
+    {
+        using GameFixture scene = GameFixture.PlayScene("QEL01", "QEL03").Configured(AdsAtEveryWonLevel).WithAdsAndPurchases(Fill(1)).Build();
+        scene.Start();
+        scene.Host.StepFor(1.5f);
+        scene.Swipe(Direction.Up);
+        scene.Press(Key.N);
+        scene.Host.RunUntil(static () => AdWindow != null, maxFrames: 120);
+
+        ((SandboxAdNetwork)AdNetworks.SdkFor("AdMob")).FailShow("The test took the ad away");
+        scene.WaitForReady(2);
+        scene.Host.RunUntil(static () => AdWindow == null, maxFrames: 120);
+
+        Assert.Equal("LEVEL 2", Title);
+        Assert.Empty(UISystem.instance!.currentPopups);
+    }
 }
