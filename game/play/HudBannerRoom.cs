@@ -10,15 +10,12 @@ public sealed class HudBannerRoom : Component
 {
     public Hud? Hud;
 
-    /// <summary>The room made, in canvas units; 0 while banners are off.</summary>
-    public float Room { get; private set; }
-
     protected override void Start()
     {
-        Room = GameMonetisation.BannerRoom;
-        if (Room > 0)
+        float room = GameMonetisation.BannerRoom;
+        if (room > 0)
         {
-            Hud?.MakeRoomAtBottom(Room);
+            Hud?.MakeRoomAtBottom(room);
         }
     }
 }

@@ -188,7 +188,7 @@ public sealed class GameAdsTests
     public void ARewardedVideoPaysOnlyWhenWatchedToTheEnd(float watchedSec, bool paid)
     {
         using GameFixture scene = GameFixture.PlayScene("QEL01", "QEL03")
-            .Configured(new { ads_source = "VantorAds", ads_show_banner_ads = false })
+            .Configured(new { ads_source = "VantorAds", ads_show_banner_ads = false, ads_show_rewarded = true })
             .WithAdsAndPurchases(Fill(1))
             .Build();
         scene.Start();
