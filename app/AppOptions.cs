@@ -18,6 +18,8 @@ public sealed record AppOptions
           --config-cdn URL     the configuration store (also GRIDMOOR_CONFIG_CDN)
           --telemetry URL      the telemetry endpoint (also GRIDMOOR_TELEMETRY)
           --geo URL            the geolocation service (also GRIDMOOR_GEO)
+          --sandbox FILE       the sandbox ad networks' fill rates and the sandbox store's settings from FILE,
+                               a JSON object in place of the deployment's "sandbox" section
           --verbose            show every line the game logs, not only its warnings and errors
           --help               show this text
         """;
@@ -31,6 +33,9 @@ public sealed record AppOptions
     public int? Frames { get; init; }
 
     public string? Screenshot { get; init; }
+
+    /// <summary>A file of sandbox settings for testing, in place of the deployment's.</summary>
+    public string? Sandbox { get; init; }
 
     public bool Headless { get; init; }
 
@@ -52,6 +57,7 @@ public sealed record AppOptions
                 "--frames" => options with { Frames = FrameCount(ValueOf(args, ref i)) },
                 "--screenshot" => options with { Screenshot = PngFile(ValueOf(args, ref i)) },
                 "--headless" => options with { Headless = true },
+                "--sandbox" => options with { Sandbox = ValueOf(args, ref i) },
                 "--verbose" => options with { Verbose = true },
                 "--help" or "-h" => options with { Help = true },
 

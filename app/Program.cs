@@ -15,6 +15,7 @@ const int FrameRate = 60;
 
 AppOptions options;
 DeploymentSettings deployment;
+SandboxSettings? sandbox;
 try
 {
     options = AppOptions.Parse(args);
@@ -25,6 +26,7 @@ try
     }
 
     deployment = DeploymentSettings.Load(args, Environment.GetEnvironmentVariable);
+    sandbox = options.Sandbox == null ? null : SandboxFile.Read(options.Sandbox);
     if (options.Level != null && !LevelMaps.BuiltIn.Values.Any(map => map.Contains(options.Level)))
     {
         throw new UsageException($"No level map has a level named \"{options.Level}\"");
@@ -49,7 +51,7 @@ if (!options.Verbose)
 }
 
 string dataFolder = options.DataDir ?? DataFolders.Default();
-var scene = new GameSceneSettings(options.Level, options.Ortho, deployment);
+var scene = new GameSceneSettings(options.Level, options.Ortho, deployment) { Sandbox = sandbox };
 return options.Headless ? RunHeadless() : RunInWindow();
 
 int RunInWindow()

@@ -6,7 +6,7 @@ namespace SpecificGame;
 
 /// <summary>
 /// The game scene, in one place and in execution order: the bootstrap with the library's start-up, the service
-/// manager and the lifecycle hub, then the camera, the light, the sound, the touch manager, the controller with its
+/// manager and the lifecycle hub, then ads and purchases (the desktop's sandbox), the camera, the light, the sound, the touch manager, the controller with its
 /// board templates and swipe detector, the HUD with the points, the end-of-level panel and the tutorials, and the
 /// window system with the game clock and the events loop, and the admin panel. The app and the scene tests both build the scene with this.
 /// </summary>
@@ -48,12 +48,22 @@ public static class GameScene
 
     private static Game ComposeGame(GameSceneSettings settings)
     {
+        if (settings.AdsAndPurchases)
+        {
+            GameMonetisation.Compose(settings.Sandbox ?? settings.Deployment?.Sandbox ?? SandboxSettings.Default);
+        }
+
         Camera camera = CreateCamera();
         CreateLight();
         new GameObject("Audio").AddComponent<AudioManager>();
         new GameObject("Touch").AddComponent<TouchManager>().Camera = camera;
         Game game = CreateController(settings, camera);
         CreateHud(game);
+        if (settings.AdsAndPurchases)
+        {
+            new GameObject("BannerRoom").AddComponent<HudBannerRoom>().Hud = game.Hud;
+        }
+
         GameWindows.Create();
         return game;
     }

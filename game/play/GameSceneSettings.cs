@@ -27,4 +27,13 @@ public sealed record GameSceneSettings(string? StartLevel = null, bool Orthograp
     /// earlier run would have left them.
     /// </summary>
     public IReadOnlyDictionary<string, object>? StoredPreferences { get; init; }
+
+    /// <summary>
+    /// Ads and purchases, through the sandbox ad networks and store. Off, the scene has neither: no ad can show and
+    /// nothing can be bought.
+    /// </summary>
+    public bool AdsAndPurchases { get; init; } = true;
+
+    /// <summary>How the sandbox networks and store behave; the deployment's when not given, or the defaults without one.</summary>
+    public SandboxSettings? Sandbox { get; init; }
 }

@@ -133,6 +133,18 @@ public sealed class Hud
         return new Hud(canvasObject.GetComponent<Canvas>()!, title, solution, hintMessage, moves, prev, restart, next, jump, hint, undo, levels, settings);
     }
 
+    /// <summary>Raises everything along the bottom edge by <paramref name="room"/> canvas units, for a banner under it.</summary>
+    public void MakeRoomAtBottom(float room)
+    {
+        foreach (Transform child in Canvas.GameObject.Transform.Children)
+        {
+            if (child.GameObject.GetComponent<RectTransform>() is { AnchorMin.Y: 0, AnchorMax.Y: 0 } rect)
+            {
+                rect.AnchoredPosition += new Vector2(0, room);
+            }
+        }
+    }
+
     // A full-width line of text under the top edge.
     private static void Place(Text text, Vector2 anchor, float y, float height)
     {
@@ -175,14 +187,16 @@ public sealed class Hud
     private static Animator AddJump(Button button)
     {
         RectTransform rect = button.GameObject.GetComponent<RectTransform>()!;
-        float restY = rect.AnchoredPosition.Y;
+        // Where the button rests is taken at the first jump, after any room made at the bottom.
+        float? restY = null;
         Animator animator = button.GameObject.AddComponent<Animator>();
         animator.AddState(Game.NextLevelJumpState, () =>
         {
+            float rest = restY ??= rect.AnchoredPosition.Y;
             Action<float> setY = y => rect.AnchoredPosition = rect.AnchoredPosition with { Y = y };
             return new Sequence()
-                .Append(Tween.To(() => rect.AnchoredPosition.Y, setY, restY + JumpHeight, 0.15f).SetEase(Ease.OutQuad))
-                .Append(Tween.To(() => rect.AnchoredPosition.Y, setY, restY, 0.3f).SetEase(Ease.InQuint));
+                .Append(Tween.To(() => rect.AnchoredPosition.Y, setY, rest + JumpHeight, 0.15f).SetEase(Ease.OutQuad))
+                .Append(Tween.To(() => rect.AnchoredPosition.Y, setY, rest, 0.3f).SetEase(Ease.InQuint));
         });
         return animator;
     }

@@ -8,7 +8,8 @@ namespace SpecificGame;
 /// <summary>
 /// How the desktop's sandbox ad networks and sandbox store behave, from the deployment file's optional "sandbox"
 /// section: per network and ad type the share of loads that fill and their delay, the store identifier of "NoAds",
-/// and the reason a purchase the tester fails is given. Whatever the section leaves out keeps its default.
+/// the reason a purchase the tester fails is given, and whether the store can be reached. Whatever the section leaves
+/// out keeps its default.
 /// </summary>
 public sealed class SandboxSettings
 {
@@ -18,11 +19,12 @@ public sealed class SandboxSettings
     private static readonly AdType[] AdTypes = [AdType.Banner, AdType.VideoInterstitial, AdType.VideoRewarded];
     private static readonly SandboxFill DefaultFill = new(1, 2);
 
-    private SandboxSettings(Dictionary<string, IReadOnlyDictionary<AdType, SandboxFill>> fills, string noAdsStoreId, string purchaseFailure)
+    private SandboxSettings(Dictionary<string, IReadOnlyDictionary<AdType, SandboxFill>> fills, string noAdsStoreId, string purchaseFailure, bool storeReachable)
     {
         Fills = fills;
         NoAdsStoreId = noAdsStoreId;
         PurchaseFailure = purchaseFailure;
+        StoreReachable = storeReachable;
     }
 
     public static SandboxSettings Default { get; } = Read(null, "deployment.json");
@@ -34,6 +36,9 @@ public sealed class SandboxSettings
 
     public string PurchaseFailure { get; }
 
+    /// <summary>Off, the store answers as one out of reach: it neither initialises nor restores.</summary>
+    public bool StoreReachable { get; }
+
     /// <summary>The section's settings; null gives the defaults. A value out of range or a name it does not know fails.</summary>
     public static SandboxSettings Read(JsonNode? section, string fileSource)
     {
@@ -44,7 +49,7 @@ public sealed class SandboxSettings
             JsonObject o => o,
             _ => throw new DeploymentSettingsException(source + " must be an object"),
         };
-        Reject(root, ["noads_store_id", "purchase_failure", "fill"], source);
+        Reject(root, ["noads_store_id", "purchase_failure", "store_reachable", "fill"], source);
         JsonObject fillSection = root["fill"] switch
         {
             null => [],
@@ -58,7 +63,8 @@ public sealed class SandboxSettings
         return new SandboxSettings(
             fills,
             TextOr(root, "noads_store_id", "com.gridmoor.desktop.noads", source),
-            TextOr(root, "purchase_failure", "PaymentDeclined", source));
+            TextOr(root, "purchase_failure", "PaymentDeclined", source),
+            FlagOr(root, "store_reachable", true, source));
     }
 
     private static IReadOnlyDictionary<AdType, SandboxFill> ReadNetwork(JsonNode? node, string source)
@@ -106,6 +112,13 @@ public sealed class SandboxSettings
         null => fallback,
         JsonNode n when n.GetValueKind() == JsonValueKind.Number => n.GetValue<double>(),
         _ => throw new DeploymentSettingsException($"{source}: \"{name}\" must be a number"),
+    };
+
+    private static bool FlagOr(JsonObject section, string name, bool fallback, string source) => section[name] switch
+    {
+        null => fallback,
+        JsonNode n when n.GetValueKind() is JsonValueKind.True or JsonValueKind.False => n.GetValue<bool>(),
+        _ => throw new DeploymentSettingsException($"{source}: \"{name}\" must be true or false"),
     };
 
     private static string TextOr(JsonObject section, string name, string fallback, string source) => section[name] switch

@@ -13,8 +13,10 @@ internal static class SettingsLook
     public const string ResetButton = "Settings.Reset.Button";
     public const string CloseButton = "Settings.Close.Button";
     public const string InfoName = "Settings.Info";
+    public const string RemoveAdsButton = "Settings.RemoveAds.Button";
+    public const string RestoreButton = "Settings.Restore.Button";
 
-    private static readonly Vector2 CardSize = new(900, 1100);
+    private static readonly Vector2 CardSize = new(900, 1460);
     private static readonly Vector2 ButtonSize = new(700, 150);
     private static readonly Color Face = new(0.9f, 0.91f, 0.94f);
     private static readonly Color CloseFace = new(0.2f, 0.55f, 0.35f);
@@ -34,13 +36,18 @@ internal static class SettingsLook
 
             window.SoundLabel = AddButton(card, SoundButton, Face, HudLook.Ink, y: -190, window.ToggleSound);
             window.ResetLabel = AddButton(card, ResetButton, Face, HudLook.Ink, y: -370, window.PressReset);
+            window.RemoveAdsLabel = AddButton(card, RemoveAdsButton, Face, HudLook.Ink, y: -550, window.PressRemoveAds);
+            Text restore = AddButton(card, RestoreButton, Face, HudLook.Ink, y: -730, window.PressRestore);
+            restore.Value = "RESTORE PURCHASES";
+            window.RestoreButton = restore.GameObject.Transform.Parent!.GameObject.GetComponent<Button>();
 
             Text info = HudLook.CreateText(card, InfoName, fontSize: 36, bold: false);
-            Place(info.GameObject, y: -560, height: 300);
+            Place(info.GameObject, y: -920, height: 300);
             info.RaycastTarget = false;
             window.InfoText = info;
 
-            AddButton(card, CloseButton, CloseFace, Color.White, y: -910, window.MarkClose).Value = "CLOSE";
+            AddButton(card, CloseButton, CloseFace, Color.White, y: -1270, window.MarkClose).Value = "CLOSE";
+            card.AddComponent<ButtonPlacesLog>();
         });
     }
 

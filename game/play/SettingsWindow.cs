@@ -5,8 +5,8 @@ using Vantor;
 namespace SpecificGame;
 
 /// <summary>
-/// The settings: the sound switch, applied and kept at once; resetting the progress, asked twice; the version and
-/// the privacy policy's address. It closes with true when the player confirmed the reset; Escape closes it.
+/// The settings: the sound switch, applied and kept at once; resetting the progress, asked twice; removing the ads
+/// and restoring purchases, each with its messages in alerts; the version and the privacy policy's address. It closes with true when the player confirmed the reset; Escape closes it.
 /// </summary>
 public sealed class SettingsWindow : PopupWindow
 {
@@ -22,6 +22,10 @@ public sealed class SettingsWindow : PopupWindow
 
     public Text? InfoText;
 
+    public Text? RemoveAdsLabel;
+
+    public Button? RestoreButton;
+
     public override bool ClosesOnBack => true;
 
     public override object? BackResult => false;
@@ -34,6 +38,7 @@ public sealed class SettingsWindow : PopupWindow
         (_soundOn, _setSound) = (soundOn, setSound);
         InfoText?.Value = "Version " + version + (privacy != null ? "\nPrivacy policy: " + privacy : "");
         Show();
+        ShowPurchases();
     }
 
     public void ToggleSound()
@@ -57,6 +62,35 @@ public sealed class SettingsWindow : PopupWindow
     }
 
     public void MarkClose() => CloseNoAsync(false);
+
+    /// <summary>Buys the no-ads product; the alerts say what came of it.</summary>
+    public async void PressRemoveAds()
+    {
+        if (IAPSystem.instance is not { } purchases)
+        {
+            await MobileServices.Alert("Error", "Unable to complete purchase: not initialized");
+            return;
+        }
+
+        await purchases.BuyFullExperience(IAPSystem.NoAdsProduct);
+        ShowPurchases();
+    }
+
+    /// <summary>Asks the store for the purchases made before; the alerts say what came back.</summary>
+    public async void PressRestore()
+    {
+        if (IAPSystem.instance is not { } purchases)
+        {
+            await MobileServices.Alert("Error", "Unable to restore purchases");
+            return;
+        }
+
+        await purchases.RestorePurchasesFullExperience(RestoreButton);
+        ShowPurchases();
+    }
+
+    private void ShowPurchases() =>
+        RemoveAdsLabel?.Value = IAPSystem.instance?.NoAdsMarkedAsPurchased == true ? "ADS REMOVED" : "REMOVE ADS";
 
     private void Show()
     {

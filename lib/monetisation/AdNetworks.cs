@@ -11,11 +11,22 @@ namespace Plovix.Plovlib;
 public static class AdNetworks
 {
     private static readonly RunScoped<StrongBox<Func<string, IAdNetworkSdk>?>> _provider = new(static () => new StrongBox<Func<string, IAdNetworkSdk>?>());
+    private static readonly RunScoped<StrongBox<bool>> _showInDevelopment = new(static () => new StrongBox<bool>());
 
     public static Func<string, IAdNetworkSdk>? Provider
     {
         get => _provider.Value.Value;
         set => _provider.Value.Value = value;
+    }
+
+    /// <summary>
+    /// The networks handed in put their ads on screen as on a device even in the development environment, as the
+    /// desktop's sandbox does; off, the development environment reports a video finished without showing it.
+    /// </summary>
+    public static bool ShowInDevelopment
+    {
+        get => _showInDevelopment.Value.Value;
+        set => _showInDevelopment.Value.Value = value;
     }
 
     public static IAdNetworkSdk SdkFor(string network) =>
@@ -32,5 +43,5 @@ public static class AdNetworks
 
     internal static bool IsAndroid => Application.Platform == RuntimePlatform.Android;
 
-    internal static bool IsDevEnvironment => AppInfo.env == AppInfo.DevEnv;
+    internal static bool IsDevEnvironment => AppInfo.env == AppInfo.DevEnv && !ShowInDevelopment;
 }

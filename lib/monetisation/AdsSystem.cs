@@ -32,6 +32,9 @@ public sealed partial class AdsSystem : SingletonDontDestroy<AdsSystem>, IGameSy
             if (__newAds is { IsInterstitialAdReady: true })
             {
                 DebugX.Log("Changing adsystem COMPLETE! from " + __currAdSource + " to " + __newAdSource);
+
+                // The level's properties belong to the level, not the source: the new one reports them too.
+                __newAds.ExternalStats ??= __currAds?.ExternalStats;
                 __currAds = __newAds;
                 __currAdSource = __newAdSource;
                 __newAds = null;

@@ -14,6 +14,7 @@ public sealed class SandboxAdNetwork : IAdNetworkSdk
     private readonly Func<double> _draw;
     private readonly List<PendingLoad> _pending = [];
     private readonly HashSet<(AdType, string)> _loaded = [];
+    private float? _pausedAt;
 
     /// <param name="draw">Draws a number in [0, 1) for each fill decision; a load fills when it is below the rate.</param>
     public SandboxAdNetwork(string name, IReadOnlyDictionary<AdType, SandboxFill> fills, Func<double>? draw = null)
@@ -98,17 +99,58 @@ public sealed class SandboxAdNetwork : IAdNetworkSdk
 
     public void HideBanner() => Banner = null;
 
+    /// <summary>Whether the ad on screen is held, as a video is while its app is in the background.</summary>
+    public bool IsPaused => _pausedAt != null;
+
+    /// <summary>The app went to the background: the ad on screen holds its countdown or video until it returns.</summary>
+    public void Pause() => _pausedAt ??= Now;
+
+    /// <summary>The app is back: the ad on screen goes on where it was held.</summary>
+    public void Resume()
+    {
+        if (_pausedAt is not { } pausedAt)
+        {
+            return;
+        }
+
+        _pausedAt = null;
+        if (Showing is { } ad)
+        {
+            Showing = ad with { StartTime = ad.StartTime + (Now - pausedAt) };
+        }
+    }
+
+    /// <summary>
+    /// The ad on screen could not be presented after all: it goes, paying nothing, and is reported as a failed show,
+    /// as a real SDK reports an ad it could not put on screen.
+    /// </summary>
+    public void FailShow(string reason)
+    {
+        if (Showing is not { } ad)
+        {
+            return;
+        }
+
+        Showing = null;
+        LoadFailed?.Invoke(ad.Type, ad.AdUnit, reason);
+    }
+
     /// <summary>Whether the close button of the ad on screen is shown yet.</summary>
-    public bool CanClose(float now) => Showing is { } ad &&
+    public bool CanClose(float now) => Showing is { } ad && _pausedAt == null &&
         (ad.Type != AdType.VideoInterstitial || now - ad.StartTime >= InterstitialCountdownSec);
 
     /// <summary>Seconds left of the countdown (interstitial) or of the video (rewarded); 0 when none.</summary>
-    public float SecondsLeft(float now) => Showing switch
+    public float SecondsLeft(float now)
     {
-        { Type: AdType.VideoInterstitial } ad => Math.Max(0, InterstitialCountdownSec - (now - ad.StartTime)),
-        { Type: AdType.VideoRewarded } ad => Math.Max(0, RewardedLengthSec - (now - ad.StartTime)),
-        _ => 0,
-    };
+        // While held, the clock of the ad stands where it was held.
+        float at = _pausedAt ?? now;
+        return Showing switch
+        {
+            { Type: AdType.VideoInterstitial } ad => Math.Max(0, InterstitialCountdownSec - (at - ad.StartTime)),
+            { Type: AdType.VideoRewarded } ad => Math.Max(0, RewardedLengthSec - (at - ad.StartTime)),
+            _ => 0,
+        };
+    }
 
     /// <summary>The player closes the ad on screen. An interstitial stays until its countdown has run.</summary>
     public bool Close()

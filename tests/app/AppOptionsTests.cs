@@ -30,6 +30,7 @@ public sealed class AppOptionsTests
     [InlineData("--level needs a value", "--level")]
     [InlineData("--data-dir needs a value", "--data-dir", "--ortho")]
     [InlineData("--geo needs a value", "--geo")]
+    [InlineData("--sandbox needs a value", "--sandbox")]
     [InlineData("--frames needs a whole number above 0, not \"0\"", "--frames", "0")]
     [InlineData("--frames needs a whole number above 0, not \"-3\"", "--frames", "-3")]
     [InlineData("--frames needs a whole number above 0, not \"1,000\"", "--frames", "1,000")]

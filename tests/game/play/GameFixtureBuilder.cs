@@ -30,6 +30,8 @@ public sealed class GameFixtureBuilder
     private bool _online;
     private bool _deployed = true;
     private bool _controllerOn = true;
+    private bool _adsAndPurchases;
+    private SandboxSettings? _sandbox;
     private string? _remoteSettings;
     private Func<RecordedRequest, CannedReply> _geoLocation = static _ => LoopbackBackend.Country("NZ");
     private Func<RecordedRequest, CannedReply?>? _storeFiles;
@@ -142,6 +144,17 @@ public sealed class GameFixtureBuilder
         return this;
     }
 
+    /// <summary>
+    /// Ads and purchases in the scene, through the sandbox networks and store behaving as <paramref name="sandbox"/>
+    /// says (the deployment's sandbox when null). Without this the scene has neither, so no ad stands in a test's way.
+    /// </summary>
+    public GameFixtureBuilder WithAdsAndPurchases(SandboxSettings? sandbox = null)
+    {
+        _adsAndPurchases = true;
+        _sandbox = sandbox;
+        return this;
+    }
+
     /// <summary>Starts the run and loads the scene; no frame has run yet.</summary>
     public GameFixture Build()
     {
@@ -200,6 +213,8 @@ public sealed class GameFixtureBuilder
             LevelMaps = _playMap == null ? null : new Dictionary<string, IReadOnlyList<string>> { [TestMapName] = _playMap },
             CachedRemoteSettings = CachedSettings(),
             StoredPreferences = _preferences.Count == 0 ? null : new Dictionary<string, object>(_preferences),
+            AdsAndPurchases = _adsAndPurchases,
+            Sandbox = _sandbox ?? _scene.Sandbox,
         };
     }
 

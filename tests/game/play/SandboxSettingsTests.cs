@@ -24,7 +24,12 @@ public class SandboxSettingsTests
         Assert.Equal(new SandboxFill(0.25, 2), sandbox.Fills["FBAds"][AdType.VideoRewarded]);
         Assert.Equal(new SandboxFill(1, 2), sandbox.Fills["VantorAds"][AdType.Banner]);
         Assert.Equal("PaymentDeclined", sandbox.PurchaseFailure);
+        Assert.True(sandbox.StoreReachable);
     }
+
+    [Fact]
+    public void TheStoreCanBeSetOutOfReach() =>
+        Assert.False(SandboxSettings.Read(JsonNode.Parse("""{"store_reachable":false}"""), "deployment.json").StoreReachable);
 
     [Theory]
     [InlineData("""[]""", "must be an object")]
@@ -35,6 +40,7 @@ public class SandboxSettingsTests
     [InlineData("""{"fill":{"AdMob":{"Banner":{"delay_sec":-1}}}}""", "\"delay_sec\" must be from 0 to 3600")]
     [InlineData("""{"fill":{"AdMob":{"Banner":{"rate":"high"}}}}""", "\"rate\" must be a number")]
     [InlineData("""{"noads_store_id":" "}""", "\"noads_store_id\" must be a non-empty text")]
+    [InlineData("""{"store_reachable":"no"}""", "\"store_reachable\" must be true or false")]
     public void AValueItCannotUseFailsNamingWhere(string json, string expected)
     {
         DeploymentSettingsException e = Assert.Throws<DeploymentSettingsException>(
