@@ -26,7 +26,7 @@ public sealed partial class Game
 
         if (_gameTimer.IsPaused)
         {
-            (levelCompleteCanvas ?? throw MissingReference(nameof(levelCompleteCanvas))).GameObject.SetActive(false);
+            DismissLevelEnd();
             _gameTimer.Resume();
         }
 
