@@ -34,10 +34,14 @@ internal sealed partial class X11RawButtons : IDisposable
         _opcode = opcode;
     }
 
-    /// <summary>Opens its connection and asks for the raw button events of every pointer; null when it cannot.</summary>
-    internal static X11RawButtons? Open()
+    /// <summary>
+    /// Opens its connection to the display named (DISPLAY's by default) and asks for the raw button events of every
+    /// pointer; null when it cannot.
+    /// </summary>
+    internal static X11RawButtons? Open(string? displayName = null)
     {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        displayName ??= Environment.GetEnvironmentVariable("DISPLAY");
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(displayName))
         {
             return null;
         }
@@ -45,7 +49,7 @@ internal sealed partial class X11RawButtons : IDisposable
         nint display;
         try
         {
-            display = XOpenDisplay(null);
+            display = XOpenDisplay(displayName);
         }
         catch (DllNotFoundException)
         {
@@ -59,8 +63,10 @@ internal sealed partial class X11RawButtons : IDisposable
 
         try
         {
-            int major = 2, minor = 0;
-            if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0 || XIQueryVersion(display, ref major, ref minor) != 0)
+            // 2.1 or later: before it, raw events stop while a client holds the pointer, as the window does
+            // between a press in it and the release.
+            int major = 2, minor = 2;
+            if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0 || XIQueryVersion(display, ref major, ref minor) != 0 || (major, minor) is (2, 0))
             {
                 _ = XCloseDisplay(display);
                 return null;

@@ -41,6 +41,7 @@ public sealed partial class Game
 
         // Swipes made while the level was being built are dropped.
         _directionQueue.Clear();
+        LogPieces(_board!, "at the start");
         if (Conf.TMP_enable_hints)
         {
             StartGetHint();

@@ -31,6 +31,7 @@ public sealed partial class Game
         }
 
         ShowMoves();
+        LogPieces(board, "after undo");
     }
 
     // The piece stands on its cell again, at rest, whatever it was doing: falling, sinking or arriving.

@@ -17,6 +17,7 @@ public sealed class LevelCompletePanel : PopupWindow
     public const string SecondButtonName = "LevelComplete.Second.Button";
 
     private LevelEnd? _end;
+    private bool _loggedOpen;
 
     public Text? MessageText;
 
@@ -71,9 +72,19 @@ public sealed class LevelCompletePanel : PopupWindow
     // A showing dismissed while the panel was still opening closes once it is open.
     protected override void Update()
     {
-        if (_end is { Dismissed: true } && !IsClosing && IsOpen)
+        if (IsClosing || !IsOpen)
+        {
+            return;
+        }
+
+        if (_end is { Dismissed: true })
         {
             CloseNoAsync();
+        }
+        else if (!_loggedOpen)
+        {
+            _loggedOpen = true;
+            ScreenPoints.LogOpen("End-of-level panel", [.. new[] { First, Second }.Where(static b => b is { Button.GameObject.ActiveSelf: true }).Select(static b => (b!.Label, (Component)b.Button))]);
         }
     }
 
