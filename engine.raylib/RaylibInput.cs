@@ -10,9 +10,11 @@ namespace Vantor.Raylib;
 /// <summary>
 /// The window's mouse and keyboard as the engine's input. raylib's desktop platform (GLFW) has no touch input: a
 /// touch screen reaches it as the mouse, and its touch calls only mirror the mouse buttons. So the device never
-/// claims touch, and the mouse is reported as one finger as well, which the game's swipes are read from.
+/// claims touch, and the mouse is reported as one finger as well, which the game's swipes are read from. A press
+/// and release of the primary button between two polls, which raylib's state does not show, still count as a
+/// click where the pointer is, found in the X server's raw button events where there are any.
 /// </summary>
-internal sealed class RaylibInput : IInputSource
+internal sealed class RaylibInput : IInputSource, IDisposable
 {
     private static readonly (KeyboardKey Raylib, Key Key)[] _keys =
     [
@@ -56,6 +58,9 @@ internal sealed class RaylibInput : IInputSource
     ];
 
     private readonly MouseFinger _finger = new();
+    private readonly OnePollClicks _onePollClicks = new();
+    private readonly X11RawButtons? _rawButtons = X11RawButtons.Open();
+    private readonly List<bool> _rawEvents = [];
 
     public bool TouchSupported => false;
 
@@ -63,17 +68,34 @@ internal sealed class RaylibInput : IInputSource
     {
         Vector2 pointer = RaylibApi.GetMousePosition();
         var position = new Vector2(pointer.X, RaylibApi.GetScreenHeight() - pointer.Y);
-        Touch? touch = _finger.Next(RaylibApi.IsMouseButtonDown(MouseButton.Left), RaylibApi.IsWindowFocused(), position);
+        bool down = RaylibApi.IsMouseButtonDown(MouseButton.Left);
+        bool focused = RaylibApi.IsWindowFocused();
+        Touch? touch = _finger.Next(down, focused, position);
         return new InputFrame
         {
             Touches = touch is { } t ? [t] : [],
             MousePosition = position,
+            MouseButtonsClicked = MissedClick(down, focused) ? [0] : [],
             MouseButtonsHeld = [.. _buttons.Where(b => RaylibApi.IsMouseButtonDown(b.Raylib)).Select(b => b.Button)],
             MouseScrollDelta = RaylibApi.GetMouseWheelMove(),
             TypedText = ReadTypedText(),
             KeysHeld = [.. _keys.Where(k => RaylibApi.IsKeyDown(k.Raylib)).Select(k => k.Key)],
             KeysPressed = ReadPressedKeys(),
         };
+    }
+
+    public void Dispose() => _rawButtons?.Dispose();
+
+    private bool MissedClick(bool down, bool focused)
+    {
+        if (_rawButtons == null)
+        {
+            return false;
+        }
+
+        _rawEvents.Clear();
+        _rawButtons.Drain(_rawEvents);
+        return _onePollClicks.Next(_rawEvents, RaylibApi.IsMouseButtonPressed(MouseButton.Left), down, focused && RaylibApi.IsCursorOnScreen()) > 0;
     }
 
     // A key tapped between two frames is already up again, so the press queue is read as well as the keys' state.

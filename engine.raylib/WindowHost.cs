@@ -18,6 +18,7 @@ public sealed class WindowHost : IDisposable
     private readonly WindowOptions _options;
     private readonly RaylibGraphics _graphics;
     private readonly RaylibAudio _audio;
+    private readonly RaylibInput _input;
     private readonly Runtime _runtime;
     private bool _isFocused = true;
     private bool _isMinimised;
@@ -39,11 +40,12 @@ public sealed class WindowHost : IDisposable
         {
             _graphics = new RaylibGraphics();
             _audio = new RaylibAudio();
+            _input = new RaylibInput();
             var application = new ApplicationFacts(options.Version, ApplicationFacts.CurrentDesktopPlatform, null, options.DataFolder);
             Directory.CreateDirectory(options.DataFolder);
             _runtime = new Runtime(new RuntimeSettings(
                 new RealClock(),
-                new RaylibInput(),
+                _input,
                 application,
                 DeviceFacts.ReadFromMachine(options.DataFolder),
                 RaylibApi.GetScreenWidth(),
@@ -64,6 +66,7 @@ public sealed class WindowHost : IDisposable
         }
         catch
         {
+            _input?.Dispose();
             _audio?.Dispose();
             _graphics?.Dispose();
             RaylibApi.CloseWindow();
@@ -123,6 +126,7 @@ public sealed class WindowHost : IDisposable
 
         _isDisposed = true;
         _runtime.Dispose();
+        _input.Dispose();
         _audio.Dispose();
         _graphics.Dispose();
         RaylibApi.CloseWindow();

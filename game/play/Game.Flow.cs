@@ -41,6 +41,7 @@ public sealed partial class Game
 
         // Swipes made while the level was being built are dropped.
         _directionQueue.Clear();
+        LogPieces(_board!, "at the start");
         if (Conf.TMP_enable_hints)
         {
             StartGetHint();
@@ -82,7 +83,7 @@ public sealed partial class Game
             _swipeDetector?.MarkMoveEnded();
         }
 
-        (levelCompleteCanvas ?? throw MissingReference(nameof(levelCompleteCanvas))).GameObject.SetActive(false);
+        DismissLevelEnd();
         _gameTimer.Pause();
         DestroyLevel();
         TheHud.Canvas.GameObject.SetActive(false);
@@ -117,12 +118,14 @@ public sealed partial class Game
         PlayHighPriority(last ? GameCompleteClip : LevelCompleteClip);
         UpdateLevelNavButtons();
         JumpNextLevelButton();
-        ShowLevelEnd(last ? "GAME COMPLETED!" : string.Format(CultureInfo.InvariantCulture, "LEVEL {0} COMPLETED!", n));
 
-        // Next opens the next level as the HUD's button does, the skip offer included; the map's end has none.
-        levelCompleteCanvas!.SetButtons(
-            last ? null : ("NEXT", JumpToNextLevel, TheHud.NextLevel.Interactable),
-            ("REPLAY", RestartLevel, true));
+        // Next opens the next level as the HUD's button does, the skip offer included; the map's end offers the
+        // level select screen instead. The line under the outcome waits for the level's par.
+        ShowLevelEnd(new LevelEnd(
+            last ? "GAME COMPLETED!" : string.Format(CultureInfo.InvariantCulture, "LEVEL {0} COMPLETED!", n),
+            "",
+            last ? ("LEVELS", OpenLevelSelect, true) : ("NEXT", JumpToNextLevel, TheHud.NextLevel.Interactable),
+            ("REPLAY", RestartLevel, true)));
         Run(() => RecordWin(n, Moves, _parOfVisit));
     }
 
@@ -132,8 +135,11 @@ public sealed partial class Game
         Hub.Level_Lost(Moves);
         _tutorial?.GameObject.SetActive(false);
         _gameTimer.Pause();
-        ShowLevelEnd(string.Format(CultureInfo.InvariantCulture, "LEVEL {0} LOST!", ActiveLevelNum.Value));
-        levelCompleteCanvas!.SetButtons(("UNDO", UndoMove, true), ("RESTART", RestartLevel, true));
+        ShowLevelEnd(new LevelEnd(
+            string.Format(CultureInfo.InvariantCulture, "LEVEL {0} LOST!", ActiveLevelNum.Value),
+            "",
+            ("UNDO", UndoMove, true),
+            ("RESTART", RestartLevel, true)));
     }
 
     /// <summary>
@@ -224,6 +230,8 @@ public sealed partial class Game
             return;
         }
 
+        // The end of the level is behind the player now; the panel would hold up any window the change opens.
+        DismissLevelEnd();
         Run(async () =>
         {
             _changingLevel = true;
@@ -282,14 +290,6 @@ public sealed partial class Game
         EndActiveLevel();
         await Hub.Level_Restart();
         await StartActiveLevel();
-    }
-
-    private void ShowLevelEnd(string message)
-    {
-        LevelCompletePanel panel = levelCompleteCanvas ?? throw MissingReference(nameof(levelCompleteCanvas));
-        panel.Message = message;
-        panel.Details = "";
-        panel.GameObject.SetActive(true);
     }
 
     private void PlayHighPriority(AudioClip? clip) => Sounds().PlayHighPriority(clip ?? throw MissingReference("end-of-level sound"), EndOfLevelVolume);

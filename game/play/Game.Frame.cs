@@ -1,3 +1,5 @@
+using Plovix.Plovlib;
+
 namespace SpecificGame;
 
 /// <summary>The frame loop's board steps: the next queued swipe, and the end of the move being animated.</summary>
@@ -24,9 +26,14 @@ public sealed partial class Game
         ClearHint(d);
 
         ShowMoves();
+        LogPieces(board, "after " + d);
         _moveInProgress = new Move(d, moves);
         _swipeDetector?.MarkMoveStarted();
     }
+
+    // Where the pieces stand on the board, as cells (row, column), for testers and the window's tests.
+    private static void LogPieces(Board board, string when) =>
+        DebugX.Log("Pieces " + when + ": " + string.Join(" ", board.PlayerDatas.Select(static p => $"({p.X}, {p.Z})")));
 
     // The move ends once every piece has reached its cell across the board; falls and sinking go on afterwards.
     private void AnimateMoveInProgress(Board board)

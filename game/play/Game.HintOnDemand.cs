@@ -47,7 +47,9 @@ public sealed partial class Game
         string outcome;
         if (result.Solution is [Direction next, ..])
         {
-            _arrows.Show(board.Level, BoardHintSearch.PiecesMovedBy(board, next), next);
+            IReadOnlyList<(int X, int Z)> cells = BoardHintSearch.PiecesMovedBy(board, next);
+            _arrows.Show(board.Level, cells, next);
+            LogArrows(board.Level, cells, next);
             outcome = "shown";
         }
         else
@@ -57,6 +59,20 @@ public sealed partial class Game
         }
 
         PlovixAnalytics.InfoWithLevelData(HintEvent, new { moves = Moves, outcome });
+    }
+
+    // Where each arrow's head is drawn, for testers and the window's tests.
+    private void LogArrows(Level level, IReadOnlyList<(int X, int Z)> cells, Direction direction)
+    {
+        if (Camera is not { } camera)
+        {
+            return;
+        }
+
+        foreach ((int x, int z) in cells)
+        {
+            DebugX.Log($"Hint {direction}: the arrow over ({x}, {z}) has its head at {ScreenPoints.Of(camera, HintArrows.HeadPoint(level, x, z, direction))}");
+        }
     }
 
     // The board is about to change: the hint on it no longer holds, and a search for it is wasted.

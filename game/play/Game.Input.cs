@@ -96,9 +96,9 @@ public sealed partial class Game
         {
             JumpToPrevLevel();
         }
-        else if (Input.GetKeyDown(Key.Escape) && levelCompleteCanvas is { GameObject.ActiveSelf: true } panel)
+        else if (Input.GetKeyDown(Key.Escape) && _levelEnd is { IsPending: true })
         {
-            panel.Close();
+            DismissLevelEnd();
         }
         else if (Input.GetKeyDown(Key.Escape) && Application.Platform != RuntimePlatform.Android)
         {

@@ -74,8 +74,7 @@ public sealed partial class Game
         if (_board is { IsLevelWon: true } && ActiveLevelNum.Value == levelNum)
         {
             string win = string.Format(CultureInfo.InvariantCulture, "MOVES {0}   PAR {1}   {2}", moves, par?.ToString(CultureInfo.InvariantCulture) ?? "-", Stars.Text(stars));
-            (levelCompleteCanvas ?? throw MissingReference(nameof(levelCompleteCanvas))).Details =
-                levelNum == LevelMaps.NumLevels ? win + "\n" + Totals() : win;
+            _levelEnd?.Details = levelNum == LevelMaps.NumLevels ? win + "\n" + Totals() : win;
             ShowMoves();
         }
     }

@@ -49,8 +49,4 @@ public sealed partial class Game
         state.Points.Value -= Conf.skip_price;
         StatePropertyBase.WriteThrough(state.Points, state.SkippedLevels, ActiveLevelNum);
     }
-
-    // While a window or the admin panel is open it takes the input: no keys reach the board or the level shortcuts.
-    private static bool IsWindowOpen =>
-        UISystem.instance is { HasOpenWindows: true } || AdminCanvas.instance is { IsMainPanelActive: true };
 }

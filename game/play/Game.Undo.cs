@@ -26,11 +26,12 @@ public sealed partial class Game
 
         if (_gameTimer.IsPaused)
         {
-            (levelCompleteCanvas ?? throw MissingReference(nameof(levelCompleteCanvas))).GameObject.SetActive(false);
+            DismissLevelEnd();
             _gameTimer.Resume();
         }
 
         ShowMoves();
+        LogPieces(board, "after undo");
     }
 
     // The piece stands on its cell again, at rest, whatever it was doing: falling, sinking or arriving.

@@ -117,9 +117,6 @@ public sealed partial class Game : Singleton<Game>
     /// <summary>The in-level HUD's canvas.</summary>
     public Canvas? hudCanvas => Hud?.Canvas;
 
-    /// <summary>The end-of-level panel.</summary>
-    public LevelCompletePanel? levelCompleteCanvas { get; set; }
-
     public AudioClip? PlayerDropClip { get; set; }
 
     public AudioClip? LevelCompleteClip { get; set; }

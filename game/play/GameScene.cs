@@ -115,7 +115,6 @@ public static class GameScene
         hud.Settings.Clicked += game.OpenSettings;
         game.Hud = hud;
         HudPoints.Create(hud.Canvas.GameObject);
-        game.levelCompleteCanvas = LevelCompletePanel.Create();
         game.Tutorial = TutorialOverlay.Create("Tutorial", orthographic: false);
         game.OrthographicTutorial = TutorialOverlay.Create("OrthographicTutorial", orthographic: true);
     }

@@ -17,6 +17,7 @@ internal static class GameWindows
         Templates.Register(UISystem.TemplateFolder + nameof(SkipLevelWindow), SkipLevelLook.Create());
         Templates.Register(UISystem.TemplateFolder + nameof(LevelSelectWindow), LevelSelectLook.Create());
         Templates.Register(UISystem.TemplateFolder + nameof(SettingsWindow), SettingsLook.Create());
+        Templates.Register(UISystem.TemplateFolder + nameof(LevelCompletePanel), LevelCompleteLook.Create());
 
         var systemObject = new GameObject("UISystem");
         systemObject.SetActive(false);

@@ -47,6 +47,14 @@ internal sealed class HintArrows
         Shown = [.. cells.Select(cell => (cell.X, cell.Z, direction))];
     }
 
+    /// <summary>The middle of the head of the arrow over that cell: above the next cell, on its side nearer the piece.</summary>
+    public static Vector3 HeadPoint(Level level, int x, int z, Direction direction)
+    {
+        (int dx, int dz) = direction.ToStep();
+        float along = ((2 * ShaftLength) + 1) / 3;
+        return new Vector3(x + (dx * along), level.GetFloorHeight(x, z) + 1 + Lift, z + (dz * along));
+    }
+
     public void Clear()
     {
         _arrows.ForEach(static arrow => GameObject.Destroy(arrow));

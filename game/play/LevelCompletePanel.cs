@@ -1,5 +1,3 @@
-using System.Numerics;
-
 using Plovix.Plovlib;
 
 using Vantor;
@@ -7,89 +5,103 @@ using Vantor;
 namespace SpecificGame;
 
 /// <summary>
-/// The end-of-level panel: a card in the middle of the screen with the outcome, a line of details and two buttons
-/// (after a win "NEXT" and "REPLAY", after a loss "UNDO" and "RESTART"), over the board and under nothing the
-/// player needs: the title and the level buttons stay in view. A tap on the card outside the buttons closes it.
+/// The end-of-level panel, a window over the darkened board: the outcome, a line of details and two buttons (after
+/// a win "NEXT" and "REPLAY", after a loss "UNDO" and "RESTART", at the end of the map "LEVELS" and "REPLAY"). A
+/// button closes the panel and acts; a tap on the card outside the buttons, or Escape, only closes it and the level
+/// stays as it ended. It opens with the <see cref="LevelEnd"/> it shows.
 /// </summary>
-public sealed class LevelCompletePanel : Component
+public sealed class LevelCompletePanel : PopupWindow
 {
     public const string CardName = "LevelComplete.Button";
     public const string FirstButtonName = "LevelComplete.First.Button";
     public const string SecondButtonName = "LevelComplete.Second.Button";
 
-    private static readonly Vector2 CardSize = new(940, 620);
-    private static readonly Vector2 ButtonSize = new(400, 150);
-    private static readonly Color ActionFace = new(0.2f, 0.55f, 0.35f);
+    private LevelEnd? _end;
+    private bool _loggedOpen;
 
-    private Text? _message;
-    private Text? _details;
-    private PanelButton? _first;
-    private PanelButton? _second;
+    public Text? MessageText;
+
+    public Text? DetailsText;
+
+    internal PanelButton? First;
+
+    internal PanelButton? Second;
+
+    public override bool ClosesOnBack => true;
 
     /// <summary>The panel's text.</summary>
-    public string Message
-    {
-        get => TheText.Value;
-        set => TheText.Value = value;
-    }
+    public string Message => (MessageText ?? throw Missing()).Value;
 
     /// <summary>The line under the text: the win's moves, par and stars, or the player's totals.</summary>
     public string Details
     {
-        get => TheDetails.Value;
-        set => TheDetails.Value = value;
+        get => (DetailsText ?? throw Missing()).Value;
+        set => (DetailsText ?? throw Missing()).Value = value;
     }
 
-    /// <summary>The left button: "NEXT" after a win, "UNDO" after a loss.</summary>
-    public Button FirstButton => (_first ?? throw Missing()).Button;
+    /// <summary>The left button: "NEXT" after a win, "UNDO" after a loss, "LEVELS" at the end of the map.</summary>
+    public Button FirstButton => (First ?? throw Missing()).Button;
 
     /// <summary>The right button: "REPLAY" after a win, "RESTART" after a loss.</summary>
-    public Button SecondButton => (_second ?? throw Missing()).Button;
+    public Button SecondButton => (Second ?? throw Missing()).Button;
 
-    private Text TheDetails => _details ?? throw Missing();
+    /// <summary>On the window system's stack: fully open, so it may close.</summary>
+    public bool IsOpen => UISystem.instance is { } system && system.currentPopups.Contains(GameObject);
 
-    private Text TheText => _message ?? throw Missing();
-
-    /// <summary>Builds the panel, hidden.</summary>
-    public static LevelCompletePanel Create()
+    public override void OnOpened()
     {
-        GameObject canvasObject = HudLook.CreateCanvas("LevelComplete", sortOrder: 10);
-        LevelCompletePanel panel = canvasObject.AddComponent<LevelCompletePanel>();
-
-        Image card = HudLook.CreateImage(canvasObject, CardName, CardSize, new Color(1, 1, 1, 0.92f));
-        Button close = card.GameObject.AddComponent<Button>();
-        card.GameObject.AddComponent<ButtonAnalytics>();
-        close.Clicked += panel.Close;
-
-        panel._message = CreateLine(card.GameObject, "LevelComplete.Text", 80, bold: true, bottom: 0.6f, top: 1);
-        panel._details = CreateLine(card.GameObject, "LevelComplete.Details", 48, bold: false, bottom: 0.4f, top: 0.6f);
-        panel._first = PanelButton.Create(card.GameObject, FirstButtonName, ButtonSize, ActionFace, Color.White, anchorX: 0.27f);
-        panel._second = PanelButton.Create(card.GameObject, SecondButtonName, ButtonSize, HudLook.ButtonFace, HudLook.Ink, anchorX: 0.73f);
-
-        canvasObject.SetActive(false);
-        return panel;
+        LevelEnd end = Param as LevelEnd ?? throw new InvalidOperationException("The end-of-level panel opens with the LevelEnd it shows");
+        _end = end;
+        end.Window = this;
+        onCloseBegin += () => end.Counted = false;
+        (MessageText ?? throw Missing()).Value = end.Message;
+        Details = end.Details;
+        (First ?? throw Missing()).Set(Acting(end.First));
+        (Second ?? throw Missing()).Set(Acting(end.Second));
     }
 
-    /// <summary>Shows the buttons with these labels and actions; a null label hides that button.</summary>
-    public void SetButtons((string Label, Action Act, bool Enabled)? first, (string Label, Action Act, bool Enabled)? second)
+    /// <summary>Closes the panel, leaving the level as it ended; ignored until it is fully open.</summary>
+    public void MarkClose()
     {
-        (_first ?? throw Missing()).Set(first);
-        (_second ?? throw Missing()).Set(second);
+        if (IsOpen)
+        {
+            CloseNoAsync();
+        }
     }
 
-    /// <summary>Hides the panel; the level stays as it ended.</summary>
-    public void Close() => GameObject.SetActive(false);
-
-    private static Text CreateLine(GameObject card, string name, float fontSize, bool bold, float bottom, float top)
+    // A showing dismissed while the panel was still opening closes once it is open.
+    protected override void Update()
     {
-        Text text = HudLook.CreateText(card, name, fontSize, bold);
-        RectTransform rect = text.GameObject.GetComponent<RectTransform>()!;
-        rect.AnchorMin = new Vector2(0, bottom);
-        rect.AnchorMax = new Vector2(1, top);
-        rect.SizeDelta = Vector2.Zero;
-        text.RaycastTarget = false;
-        return text;
+        if (IsClosing || !IsOpen)
+        {
+            return;
+        }
+
+        if (_end is { Dismissed: true })
+        {
+            CloseNoAsync();
+        }
+        else if (!_loggedOpen)
+        {
+            _loggedOpen = true;
+            ScreenPoints.LogOpen("End-of-level panel", [.. new[] { First, Second }.Where(static b => b is { Button.GameObject.ActiveSelf: true }).Select(static b => (b!.Label, (Component)b.Button))]);
+        }
     }
 
-    private static InvalidOperationException Missing() => new("The end-of-level panel was not built by Create");
+    private static InvalidOperationException Missing() => new("The end-of-level panel was not made from its template");
+
+    // The panel closes before the action runs, so the action finds no window over the game.
+    private (string Label, Action Act, bool Enabled)? Acting((string Label, Action Act, bool Enabled)? button) =>
+        button is { } b
+            ? (b.Label, () =>
+            {
+                if (IsClosing || !IsOpen)
+                {
+                    return;
+                }
+
+                CloseNoAsync();
+                b.Act();
+            }, b.Enabled)
+            : null;
 }

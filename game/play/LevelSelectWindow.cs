@@ -18,6 +18,7 @@ public sealed class LevelSelectWindow : PopupWindow
     private int _selected;
     private int _current;
     private int _skipPrice;
+    private bool _loggedOpen;
 
     /// <summary>The line that says how to open a locked level.</summary>
     public Text? InfoText;
@@ -61,6 +62,12 @@ public sealed class LevelSelectWindow : PopupWindow
         if (IsClosing || _tiles.Count == 0)
         {
             return;
+        }
+
+        if (!_loggedOpen && UISystem.instance is { } system && system.currentPopups.Contains(GameObject))
+        {
+            _loggedOpen = true;
+            ScreenPoints.LogOpen("Level select", _tiles.Select(static t => (t.Tile.Number.ToString(CultureInfo.InvariantCulture), (Component)t.Button)));
         }
 
         int step = Input.GetKeyDown(Key.RightArrow) ? 1

@@ -21,6 +21,8 @@ internal sealed class PanelButton
 
     public Button Button { get; }
 
+    public string Label => _label.Value;
+
     public static PanelButton Create(GameObject card, string name, Vector2 size, Color face, Color ink, float anchorX)
     {
         Image image = HudLook.CreateImage(card, name, size, face);

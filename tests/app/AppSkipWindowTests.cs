@@ -38,7 +38,9 @@ public sealed class AppSkipWindowTests(XvfbDisplay display) : IClassFixture<Xvfb
             string[] keys = [.. FirstLevel.SolutionKeys()];
             Until(backend, "level.won", 1, () => Array.ForEach(keys, xdotool.Press));
             Until(backend, "level.ready", 2, () => xdotool.Press("n"));
-            Until(backend, "screen.open", 1, () => xdotool.Press("n"));
+
+            // The first window was the win panel of level 1.
+            Until(backend, "screen.open", 2, () => xdotool.Press("n"));
         });
 
         PngImage offer = PngImage.Read(shot);
@@ -54,7 +56,7 @@ public sealed class AppSkipWindowTests(XvfbDisplay display) : IClassFixture<Xvfb
         Play(xdotool, backend, folder, [], window =>
         {
             WaitFor(() => backend.Count("level.ready") > readyBefore ? "" : null, () => false, "the second run's first level");
-            Until(backend, "screen.open", 2, () => xdotool.Press("n"));
+            Until(backend, "screen.open", 3, () => xdotool.Press("n"));
             Until(backend, "level.ready", readyBefore + 2, () => Click(window, pay.X, pay.Y));
         });
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 using Gridmoor.TestSupport;
 
 namespace Gridmoor.Desktop.Tests;
@@ -21,6 +23,13 @@ public sealed class Xdotool(XvfbDisplay display)
 
     /// <summary>Presses and releases the key (an X key name such as "Right") as a keyboard would.</summary>
     public void Press(string key) => Check(Run("key", "--delay", "60", key));
+
+    /// <summary>
+    /// Moves the pointer to (x, y) of the window and clicks the primary button, press and release back to back, as a
+    /// touchpad's tap does: both usually reach the game between two of its frames.
+    /// </summary>
+    public void Click(string window, int x, int y) =>
+        Check(Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1"));
 
     private static void Check(ProcessResult result)
     {

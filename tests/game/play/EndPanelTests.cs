@@ -1,3 +1,5 @@
+using Plovix.Plovlib;
+
 using Vantor;
 
 using static SpecificGame.Tests.GameView;
@@ -6,10 +8,9 @@ namespace SpecificGame.Tests;
 
 public sealed class EndPanelTests
 {
-    private static LevelCompletePanel ThePanel => Scene.FindObjectOfType<LevelCompletePanel>()!;
+    private static LevelCompletePanel ThePanel => Controller.levelCompleteCanvas ?? throw new InvalidOperationException("No end-of-level panel is shown");
 
-    private static string Label(Button button) =>
-        button.GameObject.Transform.Children.Single().GameObject.GetComponent<Text>()!.Value;
+    private static string Label(Button button) => LabelOf(button);
 
     [Fact]
     public void TheWinPanelsNextGoesToTheNextLevel_AndItsReplayPlaysTheLevelAgain()
@@ -58,7 +59,7 @@ public sealed class EndPanelTests
     }
 
     [Fact]
-    public void TheEndOfTheMapGivesThePlayersTotals_AndOffersOnlyAReplay()
+    public void TheEndOfTheMapGivesThePlayersTotals_AndOffersTheLevelSelectScreenAndAReplay()
     {
         using var scene = GameFixture.PlayScene("QEL01").Build();
         scene.Start();
@@ -67,7 +68,64 @@ public sealed class EndPanelTests
 
         Assert.Equal("GAME COMPLETED!", Panel);
         Assert.Equal("MOVES 1   PAR 1   ***\nLEVELS WON 1 OF 1   STARS 3 OF 3", PanelDetails);
-        Assert.False(ThePanel.FirstButton.GameObject.ActiveSelf);
-        Assert.Equal("REPLAY", Label(ThePanel.SecondButton));
+        Assert.Equal(("LEVELS", "REPLAY"), (Label(ThePanel.FirstButton), Label(ThePanel.SecondButton)));
+
+        scene.Tap(ThePanel.FirstButton);
+        scene.Host.RunUntil(static () => Scene.FindObjectOfType<LevelSelectWindow>() is { IsClosing: false } && WindowsAtRest);
+        Assert.Null(Panel);
+        Assert.IsType<LevelSelectWindow>(Assert.Single(Scene.FindObjectsOfType<PopupWindow>()));
+    }
+
+    [Fact]
+    public void ThePanelIsAWindowOfTheEventsLoopOverTheDarkenedHud()
+    {
+        using var scene = GameFixture.PlayScene("QEL01", "QEL03").Build();
+        scene.Start();
+        scene.Swipe(Direction.Up);
+
+        Assert.Equal(nameof(LevelCompletePanel), GameEventsLoop.instance!.ActiveEvent!.Name);
+        Assert.Same(ThePanel.GameObject, UISystem.instance!.currentPopups.Peek());
+
+        // The HUD under the panel takes no click; the panel's own buttons do.
+        scene.Tap(Restart);
+        Assert.Equal(0, scene.Hub.Count("Level_Restart"));
+        Assert.Equal("LEVEL 1 COMPLETED!", Panel);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ARestartWhileThePanelWaitsItsTurnOrFadesInLeavesNoPanel_AndTheNextWinShowsItsOwn(bool queuedBehindAnotherEvent)
+    {
+        using var scene = GameFixture.PlayScene("QEL01", "QEL03").Build();
+        scene.Start();
+        var gate = new TaskCompletionSource();
+        if (queuedBehindAnotherEvent)
+        {
+            GameEventsLoop.instance!.EnqueueOperation("held", () => gate.Task);
+        }
+
+        Controller.QueueMove(Direction.Up);
+        scene.Host.RunUntil(() => scene.Hub.Count("Level_Won") == 1);
+        if (queuedBehindAnotherEvent)
+        {
+            Assert.True(Scene.FindObjectOfType<LevelCompletePanel>() == null, "the panel opened before its turn");
+        }
+        else
+        {
+            Assert.False(ThePanel.IsOpen, "the panel is up already: it should still be fading in");
+        }
+
+        scene.Press(Key.R);
+        scene.WaitForReady(2);
+        gate.SetResult();
+
+        // A panel still fading in goes as soon as it is up; one still waiting never opens.
+        scene.Host.RunUntil(static () => Scene.FindObjectOfType<LevelCompletePanel>() == null && WindowsAtRest, maxFrames: 120);
+        scene.Host.StepFrames(30);
+        Assert.True(Scene.FindObjectOfType<LevelCompletePanel>() == null, "a panel opened after the restart");
+        Assert.Equal(0, UISystem.instance!.windowCount);
+        scene.Swipe(Direction.Up);
+        Assert.Equal("LEVEL 1 COMPLETED!", Panel);
     }
 }

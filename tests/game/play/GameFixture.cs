@@ -166,6 +166,7 @@ public sealed class GameFixture : IDisposable
     /// <summary>One finger dragged by <paramref name="delta"/> pixels (y grows upwards), then lifted; settles after.</summary>
     public void Drag(Vector2 delta, int moveFrames = 8)
     {
+        Host.RunUntil(static () => GameView.WindowsAtRest, maxFrames: 600);
         Host.Input.Drag(DragStart, DragStart + delta, moveFrames);
         // Down, the moves and the lift are a frame each.
         Host.StepFrames(moveFrames + 2);
@@ -178,17 +179,21 @@ public sealed class GameFixture : IDisposable
         Host.Step();
     }
 
-    /// <summary>Taps the middle of a canvas element.</summary>
+    /// <summary>Taps the middle of a canvas element, once no window is on its way in or out, as a player waits for the screen to settle.</summary>
     public void Tap(Component element)
     {
+        Host.RunUntil(static () => GameView.WindowsAtRest, maxFrames: 600);
         RectangleF rect = element.GameObject.GetComponent<RectTransform>()!.ScreenRect;
         Host.Input.Click(new Vector2(rect.X + (rect.Width / 2), Screen.Height - (rect.Y + (rect.Height / 2))));
         Host.StepFrames(2);
     }
 
-    /// <summary>Steps until no piece moves or falls; a piece sinking in lava never settles and is left to sink.</summary>
+    /// <summary>
+    /// Steps until no piece moves or falls and no window is on its way in or out (the end-of-level panel among
+    /// them); a piece sinking in lava never settles and is left to sink.
+    /// </summary>
     public void Settle() =>
-        Host.RunUntil(static () => GameView.Pieces.All(p => p.IsTouchingLava || (!p.ShouldBeDropping && p.Body.Velocity == Vector3.Zero)), maxFrames: 600);
+        Host.RunUntil(static () => GameView.WindowsAtRest && GameView.Pieces.All(p => p.IsTouchingLava || (!p.ShouldBeDropping && p.Body.Velocity == Vector3.Zero)), maxFrames: 600);
 
     /// <summary>Steps until a beacon of that event has been uploaded, and gives the first one.</summary>
     public JsonElement WaitForBeacon(string eventName)

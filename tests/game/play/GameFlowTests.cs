@@ -27,7 +27,8 @@ public sealed class GameFlowTests
         Assert.Contains((GameSounds.LevelComplete, 0.2f), scene.Host.Audio.Played);
         Assert.Same(Controller.playerOnTargetMaterial, Assert.Single(Pieces).Renderer.Materials[1]);
 
-        scene.Tap(Restart);
+        scene.Tap(PanelButton("REPLAY"));
+        scene.WaitForReady(2);
         scene.Press(Key.UpArrow);
         scene.Settle();
 
@@ -69,7 +70,8 @@ public sealed class GameFlowTests
         Assert.DoesNotContain(scene.Host.Audio.Played, played => played.Clip == GameSounds.PlayerDrop);
         Assert.False(NextLevel.Interactable);
 
-        scene.Tap(Restart);
+        scene.Tap(PanelButton("RESTART"));
+        scene.WaitForReady(2);
 
         Assert.Equal(["Level_Lost(1)", "Level_Lost(1)", "Level_Restart", "Level_Ready(False)"], scene.Hub.Heard[^4..]);
         Assert.Null(Panel);
@@ -88,7 +90,8 @@ public sealed class GameFlowTests
         scene.Start();
         scene.Swipe(Direction.Up);
 
-        scene.Tap(NextLevel);
+        scene.Tap(PanelButton("NEXT"));
+        scene.WaitForReady(2);
 
         Assert.Equal(["Level_Next(True)", "Level_Ready(False)"], scene.Hub.Heard[^2..]);
         Assert.Equal(2, GameState.Infra.ActiveLevelNum.Value);

@@ -47,7 +47,7 @@ public sealed class GameRunTests
         {
             first.Start();
             first.SwipeWithFinger(Solve(ActiveLevelName));
-            first.Tap(NextLevel);
+            first.Tap(PanelButton("NEXT"));
             first.WaitForReady(2);
             Assert.Equal(2, GameState.Infra.ActiveLevelNum.Value);
             if (winLevel2)

@@ -44,6 +44,8 @@ public sealed class GameSceneTests
     {
         using var scene = GameFixture.PlayScene("QEL01").Build();
         scene.Start();
+        scene.Swipe(Direction.Up);
+        Assert.NotNull(Panel);
 
         List<GameObject> buttons = [.. Scene.Objects.Where(o => o.GetComponent<Button>() != null)];
 

@@ -39,10 +39,31 @@ public static class GameView
 
     public static string Moves => Find<Text>(Hud.MovesText).Value;
 
-    /// <summary>The end-of-level panel's text while it is shown; null while it is hidden.</summary>
-    public static string? Panel => Scene.FindObjectOfType<LevelCompletePanel>()?.Message;
+    /// <summary>The end-of-level panel's text while it is shown; null while it is hidden, closing or not yet made.</summary>
+    public static string? Panel => Controller.levelCompleteCanvas?.Message;
 
-    public static string? PanelDetails => Scene.FindObjectOfType<LevelCompletePanel>()?.Details;
+    public static string? PanelDetails => Controller.levelCompleteCanvas?.Details;
+
+    /// <summary>The end-of-level panel's button with that label ("NEXT", "REPLAY", "UNDO", "RESTART", "LEVELS").</summary>
+    public static Button PanelButton(string label)
+    {
+        LevelCompletePanel panel = Controller.levelCompleteCanvas ?? throw new InvalidOperationException("No end-of-level panel is shown");
+        return new[] { panel.FirstButton, panel.SecondButton }.Single(b => b.GameObject.ActiveSelf && LabelOf(b) == label);
+    }
+
+    /// <summary>The text on a button.</summary>
+    public static string LabelOf(Button button) =>
+        button.GameObject.Transform.Children.Single().GameObject.GetComponent<Text>()!.Value;
+
+    /// <summary>
+    /// No window is on its way in or out: the events loop has nothing waiting, every window the window system
+    /// counts has opened, and none is fading out.
+    /// </summary>
+    public static bool WindowsAtRest =>
+        UISystem.instance is not { } system
+        || (GameEventsLoop.instance is not { QueuedCount: > 0 }
+            && system.windowCount == system.currentPopups.Count
+            && !Scene.FindObjectsOfType<PopupWindow>().Any(static w => w.IsClosing));
 
     public static List<Player> Pieces => Scene.FindObjectsOfType<Player>();
 

@@ -54,7 +54,7 @@ public sealed class ParAndStarsTests
         second.Host.RunUntil(static () => Controller.LastWin != null);
         Assert.Equal("MOVES 3   PAR 3   ***", PanelDetails);
 
-        second.Tap(Restart);
+        second.Tap(PanelButton("REPLAY"));
         second.WaitForReady(2);
         second.Swipe(detour);
         second.Host.RunUntil(static () => Controller.LastWin is { Moves: 5 });

@@ -37,7 +37,7 @@ public sealed class RemoteLevelSelectionTests
             second.Host.RunUntil(() => levels.IsLevelNumSet(2));
 
             second.SwipeWithFinger(Solve(ActiveLevelName));
-            second.Tap(NextLevel);
+            second.Tap(PanelButton("NEXT"));
             second.WaitForReady(2);
 
             Assert.Equal(Favourite, ActiveLevelName);
@@ -97,7 +97,7 @@ public sealed class RemoteLevelSelectionTests
             }
 
             second.SwipeWithFinger(Solve(ActiveLevelName));
-            second.Tap(NextLevel);
+            second.Tap(PanelButton("NEXT"));
             // Well inside the request's time-out of 30 seconds.
             second.Host.RunUntil(() => second.Hub.Count("Level_Ready") >= 2, maxFrames: 60);
 
