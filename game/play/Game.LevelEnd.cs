@@ -23,7 +23,6 @@ public sealed partial class Game
     {
         get
         {
-            _levelEndsInWindows.RemoveAll(static end => !end.Counted && (end.Dismissed || end.Over));
             int panels = _levelEndsInWindows.Count(static end => end.Counted);
             return (UISystem.instance?.windowCount ?? 0) > panels || AdminCanvas.instance is { IsMainPanelActive: true };
         }
@@ -35,6 +34,7 @@ public sealed partial class Game
         DismissLevelEnd();
         GameEventsLoop events = GameEventsLoop.instance ?? throw new InvalidOperationException("There is no events loop to show the end of the level through");
         _levelEnd = end;
+        _levelEndsInWindows.RemoveAll(static before => !before.Counted && (before.Dismissed || before.Over));
         _levelEndsInWindows.Add(end);
         events.EnqueueOperation(nameof(LevelCompletePanel), () => OpenLevelEnd(end));
     }
