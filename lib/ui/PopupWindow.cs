@@ -63,7 +63,18 @@ public class PopupWindow : Component
         ReturnValue = returnValue;
         onCloseBegin?.Invoke();
         UISystem system = UISystem.instance ?? throw new InvalidOperationException($"Window '{name}' closes with no window system in the scene");
-        await system.ClosePopup();
+
+        // A window still fading in is not on the stack yet: closing it now would take the window under it off.
+        while (system.IsOpening(GameObject))
+        {
+            await Frame.NextUpdate();
+        }
+
+        if (system.currentPopups.Contains(GameObject))
+        {
+            await system.ClosePopup();
+        }
+
         _pause?.Dispose();
         _pause = null;
         onCloseEnd?.Invoke();

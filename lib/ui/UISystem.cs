@@ -29,7 +29,12 @@ public sealed partial class UISystem : SingletonDontDestroy<UISystem>
     public Stack<GameObject?> currentPopups = new();
     public Stack<GameObject?> currentPanels = new();
 
+    private readonly HashSet<GameObject> _opening = [];
+
     public bool HasOpenWindows => windowCount > 0;
+
+    /// <summary>Whether the window is still fading in, so not yet on <see cref="currentPopups"/>.</summary>
+    public bool IsOpening(GameObject window) => _opening.Contains(window);
 
     /// <summary>Opens the window; the handle is there at once, the window after its template loads and it fades in.</summary>
     public WindowHandle OpenPopup<TWindow>(Action<TWindow>? onOpened = null, bool darkenBackground = true, object? param = null)
@@ -89,10 +94,18 @@ public sealed partial class UISystem : SingletonDontDestroy<UISystem>
         currentPanels.Push(panel.GameObject);
         window.Transform.SetParent(canvas.Transform, worldPositionStays: false);
 
-        // Both fades together; the frame loop's join resumes here at an update step, not on a worker thread.
-        await Frame.WhenAll(group.SetActiveFade(true, FadeInDuration), panel.Fade(PanelOpacity, FadeInDuration).WaitForCompletion());
-        onOpened?.Invoke(popup);
-        currentPopups.Push(window);
+        _opening.Add(window);
+        try
+        {
+            // Both fades together; the frame loop's join resumes here at an update step, not on a worker thread.
+            await Frame.WhenAll(group.SetActiveFade(true, FadeInDuration), panel.Fade(PanelOpacity, FadeInDuration).WaitForCompletion());
+            onOpened?.Invoke(popup);
+            currentPopups.Push(window);
+        }
+        finally
+        {
+            _opening.Remove(window);
+        }
     }
 
     /// <summary>Fades out and takes off the topmost window and its panel; the window's own close destroys it.</summary>

@@ -67,6 +67,28 @@ public sealed class UISystemTests
     }
 
     [Fact]
+    public void AWindowClosedWhileItFadesInClosesOnceItIsUp_AndLeavesTheWindowUnderItOpen()
+    {
+        using var scene = new PopupScene();
+        UISystem.WindowHandle lower = scene.System.OpenPopup<PopupScene.PlainWindow>();
+        scene.StepPastFade();
+        UISystem.WindowHandle upper = scene.System.OpenPopup<PopupScene.PausingWindow>();
+        scene.Host.StepFrames(2, 0.05f);
+        PopupScene.PausingWindow opening = Assert.Single(Scene.FindObjectsOfType<PopupScene.PausingWindow>());
+        Image upperPanel = PopupScene.PanelUnder(opening.GameObject);
+
+        _ = opening.Close();
+        scene.StepPastFade();
+        scene.StepPastFade();
+
+        Assert.True(opening.IsDestroyed && upperPanel.GameObject.IsDestroyed);
+        Assert.False(lower.Window!.IsDestroyed);
+        Assert.Equal([lower.Window.GameObject], scene.System.currentPopups);
+        Assert.Equal((1, 0.5f), (scene.System.windowCount, PopupScene.PanelUnder(lower.Window.GameObject).Color.A));
+        Assert.False(scene.Clock.IsPaused);
+    }
+
+    [Fact]
     public void WhileAPausingWindowIsOpenGameTimeWaitsAndPausableSequencesStandStill()
     {
         using var scene = new PopupScene();
