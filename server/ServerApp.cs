@@ -45,7 +45,8 @@ public static class ServerApp
         IServerStore store = StoreFactory.Create(settings.Store);
         await store.Initialise(cancel);
         builder.Services.AddSingleton(settings);
-        builder.Services.AddSingleton(store);
+        // Through a factory, so the container disposes it (PostgreSQL's connection pool) when the server stops.
+        builder.Services.AddSingleton(_ => store);
         builder.Services.AddSingleton(new OperatorToken(settings.OperatorToken));
         builder.Services.AddSingleton(GeoTable.Load(settings.GeoTable, settings.DefaultCountry));
         builder.Services.AddSingleton<ServedFiles>();
