@@ -59,6 +59,11 @@ public static class ServerApp
             limiter.AddPolicy(TelemetryEndpoints.RateLimitPolicy, context => RateLimitPartition.GetFixedWindowLimiter(
                 context.Connection.RemoteIpAddress?.ToString() ?? "",
                 _ => new FixedWindowRateLimiterOptions { PermitLimit = settings.UploadsPerWindow, Window = TimeSpan.FromSeconds(settings.UploadWindowSeconds), QueueLimit = 0 }));
+
+            // Everything that checks the operator token: guessing it takes more tries than any address gets.
+            limiter.AddPolicy(OperatorToken.RateLimitPolicy, context => RateLimitPartition.GetFixedWindowLimiter(
+                context.Connection.RemoteIpAddress?.ToString() ?? "",
+                _ => new FixedWindowRateLimiterOptions { PermitLimit = OperatorToken.TriesPerMinute, Window = TimeSpan.FromMinutes(1), QueueLimit = 0 }));
         });
 
         WebApplication app = builder.Build();
