@@ -45,7 +45,8 @@ public static class ServerApp
         IServerStore store = StoreFactory.Create(settings.Store);
         await store.Initialise(cancel);
         builder.Services.AddSingleton(settings);
-        builder.Services.AddSingleton(store);
+        // Through a factory, so the container disposes it (PostgreSQL's connection pool) when the server stops.
+        builder.Services.AddSingleton(_ => store);
         builder.Services.AddSingleton(new OperatorToken(settings.OperatorToken));
         builder.Services.AddSingleton(GeoTable.Load(settings.GeoTable, settings.DefaultCountry));
         builder.Services.AddSingleton<ServedFiles>();
@@ -58,6 +59,11 @@ public static class ServerApp
             limiter.AddPolicy(TelemetryEndpoints.RateLimitPolicy, context => RateLimitPartition.GetFixedWindowLimiter(
                 context.Connection.RemoteIpAddress?.ToString() ?? "",
                 _ => new FixedWindowRateLimiterOptions { PermitLimit = settings.UploadsPerWindow, Window = TimeSpan.FromSeconds(settings.UploadWindowSeconds), QueueLimit = 0 }));
+
+            // Everything that checks the operator token: guessing it takes more tries than any address gets.
+            limiter.AddPolicy(OperatorToken.RateLimitPolicy, context => RateLimitPartition.GetFixedWindowLimiter(
+                context.Connection.RemoteIpAddress?.ToString() ?? "",
+                _ => new FixedWindowRateLimiterOptions { PermitLimit = OperatorToken.TriesPerMinute, Window = TimeSpan.FromMinutes(1), QueueLimit = 0 }));
         });
 
         WebApplication app = builder.Build();

@@ -40,7 +40,7 @@ public static class DashboardEndpoints
 
             DashboardModel model = DashboardModel.Build(stats.Of(settings.GameSystem), configuredMap, await store.RecentErrors(ErrorsShown, cancel), files);
             return Results.Content(DashboardPage.Render(model), "text/html; charset=utf-8");
-        });
+        }).RequireRateLimiting(OperatorToken.RateLimitPolicy);
 
         app.MapPost("/login", async (HttpContext context, OperatorToken token, CancellationToken cancel) =>
         {
@@ -60,7 +60,7 @@ public static class DashboardEndpoints
                 Path = "/",
             });
             return Results.Redirect("/", permanent: false);
-        });
+        }).RequireRateLimiting(OperatorToken.RateLimitPolicy);
 
         app.MapGet("/logout", (HttpContext context) =>
         {

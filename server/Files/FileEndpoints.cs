@@ -29,17 +29,17 @@ public static class FileEndpoints
 
             (int? version, string? fault) = await files.Upload(name, content, cancel);
             return version is { } v ? Results.Json(new { name, version = v }) : Results.BadRequest(new { error = fault });
-        }).AddEndpointFilter(OperatorOnly);
+        }).AddEndpointFilter(OperatorOnly).RequireRateLimiting(OperatorToken.RateLimitPolicy);
 
         app.MapGet("/admin/files/{system}/{file}/versions", async (string system, string file, IServerStore store, CancellationToken cancel) =>
             ServedFileName.Of(system, file) is { } name
                 ? Results.Json((await store.FileVersions(name, cancel)).Select(static v => new { v.Version, v.Origin, v.CreatedMs }))
-                : Results.NotFound()).AddEndpointFilter(OperatorOnly);
+                : Results.NotFound()).AddEndpointFilter(OperatorOnly).RequireRateLimiting(OperatorToken.RateLimitPolicy);
 
         app.MapPost("/admin/files/{system}/{file}/rollback/{version:int}", async (string system, string file, int version, ServedFiles files, CancellationToken cancel) =>
             ServedFileName.Of(system, file) is { } name && await files.Rollback(name, version, cancel) is { } served
                 ? Results.Json(new { name, version = served, rolledBackTo = version })
-                : Results.NotFound()).AddEndpointFilter(OperatorOnly);
+                : Results.NotFound()).AddEndpointFilter(OperatorOnly).RequireRateLimiting(OperatorToken.RateLimitPolicy);
     }
 
     /// <summary>Lets only requests with the operator token through.</summary>

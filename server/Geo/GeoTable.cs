@@ -9,8 +9,6 @@ namespace Gridmoor.Server.Geo;
 /// </summary>
 public sealed partial class GeoTable(IReadOnlyList<AddressRange> ranges, string defaultCountry)
 {
-    public IReadOnlyList<AddressRange> Ranges => ranges;
-
     /// <summary>The table in the file, or an empty one when there is no file; a malformed line fails with its number.</summary>
     public static GeoTable Load(string path, string defaultCountry)
     {

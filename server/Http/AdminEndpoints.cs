@@ -16,10 +16,10 @@ public static class AdminEndpoints
         {
             int players = await stats.Refresh(cancel);
             return Results.Json(new { players });
-        }).AddEndpointFilter(FileEndpoints.OperatorOnly);
+        }).AddEndpointFilter(FileEndpoints.OperatorOnly).RequireRateLimiting(OperatorToken.RateLimitPolicy);
 
         app.MapGet("/admin/beacons", async (int? count, IServerStore store, CancellationToken cancel) =>
-            Results.Json(await store.LatestBeacons(Math.Clamp(count ?? 100, 1, MaxListed), cancel))).AddEndpointFilter(FileEndpoints.OperatorOnly);
+            Results.Json(await store.LatestBeacons(Math.Clamp(count ?? 100, 1, MaxListed), cancel))).AddEndpointFilter(FileEndpoints.OperatorOnly).RequireRateLimiting(OperatorToken.RateLimitPolicy);
 
         app.MapGet("/privacy", () => Results.Text("Gridmoor development server: telemetry is kept for testing the game only.\n"));
     }

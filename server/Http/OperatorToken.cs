@@ -11,6 +11,11 @@ public sealed class OperatorToken(string? token)
 {
     public const string CookieName = "gridmoor_operator";
 
+    public const string RateLimitPolicy = "operator";
+
+    /// <summary>Requests that check the token, per address and minute; an operator's page views stay far below.</summary>
+    public const int TriesPerMinute = 120;
+
     private readonly byte[]? _tokenHash = token == null ? null : SHA256.HashData(Encoding.UTF8.GetBytes(token));
     private readonly string? _cookieValue = token == null
         ? null

@@ -9,6 +9,6 @@ public static class StoreFactory
         return IsPostgres(connectionString) ? new PostgresStore(connectionString) : new SqliteStore(connectionString);
     }
 
-    public static bool IsPostgres(string connectionString) =>
+    private static bool IsPostgres(string connectionString) =>
         connectionString.Split(';').Any(static part => part.Trim().StartsWith("Host=", StringComparison.OrdinalIgnoreCase));
 }

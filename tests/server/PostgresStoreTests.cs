@@ -33,6 +33,24 @@ public sealed class PostgresStoreTests(PostgresServer postgres) : StoreContract,
         Assert.Equal(1, await second.BeaconCount());
     }
 
+    [Fact]
+    public async Task TheServerOnPostgreSQLServesTheSeededFilesAndStoresUploads()
+    {
+        await using RunningServer server = await RunningServer.Start(null, "--Store", postgres.NewDatabase());
+        string batch = Uploads.Batch("run-pg", "install-pg", TestBeacon.LevelEvent("level.won", 1, 1, ["QEL01"], 2, 3.0));
+
+        using HttpResponseMessage upload = await server.Client.PostAsync("telemetry/p1", new StringContent(batch, System.Text.Encoding.UTF8, "application/json"));
+        using HttpResponseMessage again = await server.Client.PostAsync("telemetry/p1", new StringContent(batch, System.Text.Encoding.UTF8, "application/json"));
+        (await server.Operator.PostAsync("admin/stats/refresh", null)).EnsureSuccessStatusCode();
+
+        Assert.IsType<PostgresStore>(server.Store);
+        upload.EnsureSuccessStatusCode();
+        again.EnsureSuccessStatusCode();
+        Assert.Equal(1, await server.Store.BeaconCount());
+        Assert.Equal(TestFiles.GameResource("config.android.json"), await server.Client.GetStringAsync("config/gridmoor-3d/config.android.json"));
+        Assert.Equal("""{"QEL01":{"alpha":1,"beta":0}}""", await server.Client.GetStringAsync("config/gridmoor-3d/mab/won/1/data.json"));
+    }
+
     public void Dispose()
     {
         foreach (PostgresStore store in _stores)

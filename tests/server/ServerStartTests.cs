@@ -47,4 +47,22 @@ public sealed class ServerStartTests
         Assert.Contains("Now listening on", server.Output, StringComparison.Ordinal);
         Assert.DoesNotContain(Token, everything, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public async Task GuessesAtTheTokenFromOneAddressAreCutOffAfterTheLimit()
+    {
+        await using RunningServer server = await RunningServer.Start();
+
+        var statuses = new List<HttpStatusCode>();
+        for (int i = 0; i <= Http.OperatorToken.TriesPerMinute; i++)
+        {
+            using HttpResponseMessage response = await server.Client.PostAsync("login", new StringContent("token=guess" + i, Encoding.UTF8, "application/x-www-form-urlencoded"));
+            statuses.Add(response.StatusCode);
+        }
+
+        Assert.All(statuses[..^1], static s => Assert.Equal(HttpStatusCode.Unauthorized, s));
+        Assert.Equal(HttpStatusCode.TooManyRequests, statuses[^1]);
+        using HttpResponseMessage withTheToken = await server.Operator.GetAsync("admin/beacons");
+        Assert.Equal(HttpStatusCode.TooManyRequests, withTheToken.StatusCode);
+    }
 }
