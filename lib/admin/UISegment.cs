@@ -89,6 +89,12 @@ public class UISegment
     {
         set
         {
+            // Children let go during a pass must not keep what the pass worked out for them.
+            foreach (UISegment old in _children)
+            {
+                old.SetLayoutCache(on: false);
+            }
+
             _children = [.. (value ?? []).OfType<UISegment>()];
             foreach (UISegment child in _children)
             {
@@ -101,6 +107,7 @@ public class UISegment
         where T : UISegment
     {
         ArgumentNullException.ThrowIfNull(seg);
+        seg.SetLayoutCache(on: false);
         seg.Parent = this;
         _children.Add(seg);
         return seg;
@@ -111,6 +118,7 @@ public class UISegment
         ArgumentNullException.ThrowIfNull(seg);
         UISegment parent = Parent ?? throw new InvalidOperationException("A segment without a parent has no place to insert before");
         int index = parent._children.IndexOf(this);
+        seg.SetLayoutCache(on: false);
         seg.Parent = parent;
         parent._children.Insert(index, seg);
     }

@@ -42,9 +42,13 @@ internal static class AdminDriver
     public static UISegment Row(string label) =>
         Shown(Admin.Root).FirstOrDefault(s => s.Id == label) ?? throw new InvalidOperationException($"No row \"{label}\" is shown");
 
+    /// <summary>Clicks the middle of the segment; fails when it is scrolled out of the panel's view, where a click misses.</summary>
     public static void Click(HeadlessHost host, UISegment segment)
     {
         RectangleF rect = segment.GetRect();
+        RectangleF view = Admin.Body.GetRect();
+        bool inBody = Ancestors(segment).Contains(Admin.Body);
+        Assert.True(!inBody || view.Contains(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2)), $"{segment} lies out of view at {rect}");
         host.Input.Click(new Vector2(rect.X + (rect.Width / 2), Screen.Height - (rect.Y + (rect.Height / 2))));
         host.StepFrames(3);
     }
@@ -72,6 +76,14 @@ internal static class AdminDriver
 
     public static List<string> ShownTexts(HeadlessHost host) =>
         [.. host.Graphics.LastFrame!.Ui.Where(static d => d.Kind == UiDrawKind.Text).Select(static d => d.Text)];
+
+    private static IEnumerable<UISegment> Ancestors(UISegment segment)
+    {
+        for (UISegment? s = segment.Parent; s != null; s = s.Parent)
+        {
+            yield return s;
+        }
+    }
 
     private static IEnumerable<UISegment> Shown(UISegment segment)
     {

@@ -107,6 +107,37 @@ public sealed class AdminPanelTests
         Assert.Equal("admin.page main", lines[^1]);
     }
 
+    // In the window's size the main page runs past the window: it scrolls, and each page shown starts at its top.
+    [Fact]
+    public void ThePanelScrollsAPageTallerThanTheWindow_AndEachPageShownStartsAtItsTop()
+    {
+        using var run = GameFixture.FullGame().Build();
+        run.Start();
+        Screen.SetSize(450, 720, 96);
+        Open(run.Host);
+        float max = Admin.Body.MaxScroll(Admin.Body.GetRect());
+        Assert.True(max > 0, "the main page fits the window");
+
+        run.Press(Key.End);
+        Assert.Equal(max, Admin.Body.ScrollY);
+        run.Host.Input.Enqueue(new InputFrame { MousePosition = new System.Numerics.Vector2(200, 300), MouseScrollDelta = 1 });
+        run.Host.Step();
+        Assert.Equal(max - (3 * AdminUIStyle.MinRowHeight), Admin.Body.ScrollY);
+        run.Press(Key.Home);
+        Assert.Equal(0, Admin.Body.ScrollY);
+
+        // A wheel notch down still leaves "Show State" in view.
+        run.Host.Input.Enqueue(new InputFrame { MousePosition = new System.Numerics.Vector2(200, 300), MouseScrollDelta = -1 });
+        run.Host.Step();
+        Assert.Equal(3 * AdminUIStyle.MinRowHeight, Admin.Body.ScrollY);
+        Click(run.Host, "Show State");
+        Assert.Single(Admin.Modals);
+        Assert.Equal(0, Admin.Body.ScrollY);
+        run.Press(Key.End);
+        Click(run.Host, "<");
+        Assert.Equal(0, Admin.Body.ScrollY);
+    }
+
     [Fact]
     public void WhileThePanelIsOpenNeitherSwipesNorKeysReachTheBoard()
     {

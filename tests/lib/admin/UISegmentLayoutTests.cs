@@ -162,6 +162,25 @@ public sealed class UISegmentLayoutTests
         Assert.Equal(0, new UISegment().GetMinHeight());
     }
 
+    [Fact]
+    public void ASegmentMovedToAnotherTreeDuringAPassIsLaidOutInItsNewPlace()
+    {
+        var first = new UISegment(outerRect: _screen, isRoot: true);
+        var second = new UISegment(outerRect: new RectangleF(0, 0, 100, 100), isRoot: true);
+        var moved = new UISegment();
+        moved.DrawElem = _ =>
+        {
+            first.Children = [];
+            second.AppendChild(moved);
+        };
+        first.AppendChild(moved);
+
+        first.OnGUI();
+
+        Assert.Equal(new RectangleF(0, 0, 100, 100), moved.GetRect());
+        Assert.Empty(first.ChildList);
+    }
+
     private static (UISegment Root, UISegment[] Kids) Tree(params float[] units)
     {
         var root = new UISegment(itemPadding: 10, framePadding: RectOffset.All(10), outerRect: _screen, isRoot: true);
