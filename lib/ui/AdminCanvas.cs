@@ -23,6 +23,7 @@ public sealed class AdminCanvas : SingletonDontDestroy<AdminCanvas>, IAdminPanel
     private GameObject? _pointerBlock;
     private UISegment? _announcedPage;
     private bool _pageAnnounced;
+    private bool _hadTyping;
 
     /// <summary>Whether the panel is open; the panel's scene object, drawn by this component.</summary>
     public bool IsMainPanelActive { get; private set; }
@@ -181,6 +182,18 @@ public sealed class AdminCanvas : SingletonDontDestroy<AdminCanvas>, IAdminPanel
         GUI.Box(screen, "", AdminOverlays.Backdrop);
         _rootSeg.OnGUI();
         AnnouncePage();
+        AnnounceTyping();
+    }
+
+    // Once a field takes the typing, so a script knows its keys will reach it.
+    private void AnnounceTyping()
+    {
+        if (GUI.HasTypingFocus && !_hadTyping)
+        {
+            AdminPageLog.AnnounceTyping();
+        }
+
+        _hadTyping = GUI.HasTypingFocus;
     }
 
     // Once per page shown, after the pass that laid it out.

@@ -6,13 +6,14 @@ namespace Plovix.Plovlib;
 /// <summary>
 /// Tells the log, once a page of the admin panel is laid out, that it is up and where its buttons and input rows
 /// show: "admin.rect x y width height label" for each (in screen pixels from the top left, only the part in view),
-/// then "admin.page title". Scripts that drive the panel in a real window wait on these lines. They stay out of the
+/// then "admin.page title"; and "admin.typing" when a text field takes the typing. Scripts that drive the panel in a real window wait on these lines. They stay out of the
 /// admin log, which shows the game's own lines.
 /// </summary>
 internal static class AdminPageLog
 {
     internal const string PagePrefix = "admin.page ";
     internal const string RectPrefix = "admin.rect ";
+    internal const string TypingLine = "admin.typing";
 
     internal static void Announce(string title, UISegment page, RectangleF view)
     {
@@ -23,6 +24,8 @@ internal static class AdminPageLog
 
         DebugX.Log(PagePrefix + title, dontAddToAdminLog: true);
     }
+
+    internal static void AnnounceTyping() => DebugX.Log(TypingLine, dontAddToAdminLog: true);
 
     /// <summary>The page's title: a group's own, else its id, else "main" for the panel's main sections.</summary>
     internal static string TitleOf(UISegment? page) => page switch

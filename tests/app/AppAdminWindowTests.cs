@@ -23,28 +23,29 @@ public sealed class AppAdminWindowTests(XvfbDisplay display) : IClassFixture<Xvf
     private static readonly (int R, int G, int B) _backdrop = (89, 89, 89);
     private static readonly (int R, int G, int B) _buttonFace = (204, 204, 204);
 
+    private readonly Xdotool _xdotool = new(display);
+
     [Fact]
     public void HoldingTOpensThePanelOverTheWholeWindow_AndTypedPointsReachThePreferencesFile()
     {
-        var xdotool = new Xdotool(display);
         using var folder = new TempFolder();
         using var backend = new GameBackend("""{"_version": "1.1"}""");
         string shot = folder.File("admin.png");
 
         // The first run ends with the panel open, so its screenshot shows the panel.
-        using (GameProcess first = Start(xdotool, backend, folder, ["--screenshot", shot], out string window))
+        using (GameProcess first = Start(backend, folder, ["--screenshot", shot], out string window))
         {
             Open(first, window);
             Quit(first);
         }
 
         PngImage panel = PngImage.Read(shot);
-        Assert.True(Share(panel, _backdrop) > 0.05, "the panel's backdrop does not show around its buttons");
-        Assert.True(Share(panel, _buttonFace) > 0.3, "the panel shows too few buttons");
-        Assert.True(Share(panel, (51, 51, 51)) > 0.001, "the buttons show no text");
+        Assert.True(panel.ShareOf(_backdrop, 6) > 0.05, "the panel's backdrop does not show around its buttons");
+        Assert.True(panel.ShareOf(_buttonFace, 6) > 0.3, "the panel shows too few buttons");
+        Assert.True(panel.ShareOf((51, 51, 51), 6) > 0.001, "the buttons show no text");
         Assert.Equal(_backdrop, Near(panel[panel.Width - 3, panel.Height - 3]));
 
-        using (GameProcess second = Start(xdotool, backend, folder, [], out string window))
+        using (GameProcess second = Start(backend, folder, [], out string window))
         {
             Open(second, window);
             ClickAndWaitForPage(second, window, "Show State", "State");
@@ -52,11 +53,12 @@ public sealed class AppAdminWindowTests(XvfbDisplay display) : IClassFixture<Xvf
             // The points row is its label and then its field: the click lands just inside the field, before its 0,
             // so only a selection of the whole text makes the typed 42 replace it.
             Click(window, Target(second, "points"), share: 0.515);
-            xdotool.Press("ctrl+a");
-            Type("42");
-            xdotool.Press("Escape");
+            Assert.True(second.WaitForLine("admin.typing", StepLimit), "the points field did not take the typing:\n" + second.Output);
+            _xdotool.Press("ctrl+a");
+            _xdotool.Type("42");
+            _xdotool.Press("Escape");
             WaitForPage(second, "main", count: 2);
-            xdotool.Press("Escape");
+            _xdotool.Press("Escape");
             Quit(second);
         }
 
@@ -66,12 +68,12 @@ public sealed class AppAdminWindowTests(XvfbDisplay display) : IClassFixture<Xvf
         Assert.True(prefs.RootElement.GetProperty("game.points").GetInt32() == 42, "the points typed did not arrive: " + stored);
     }
 
-    private GameProcess Start(Xdotool xdotool, GameBackend backend, TempFolder folder, string[] more, out string window)
+    private GameProcess Start(GameBackend backend, TempFolder folder, string[] more, out string window)
     {
         var game = new GameProcess(["--data-dir", folder.Path, .. backend.HostOptions, .. more], display.Environment);
         Assert.True(game.WaitForLine(FirstLevel.LevelReadyLine, _startLimit), "no level became ready:\n" + game.Output);
-        window = WaitFor(() => xdotool.FindWindow("Gridmoor"), static () => false, "the game's window");
-        xdotool.Focus(window);
+        window = WaitFor(() => _xdotool.FindWindow("Gridmoor"), static () => false, "the game's window");
+        _xdotool.Focus(window);
         return game;
     }
 
@@ -82,7 +84,7 @@ public sealed class AppAdminWindowTests(XvfbDisplay display) : IClassFixture<Xvf
         WaitFor(
             () =>
             {
-                Xdo(["keydown", "--window", window, "t", "sleep", "1.6", "keyup", "--window", window, "t"]);
+                _xdotool.Hold(window, "t", 1.6);
                 return game.WaitForLine(PageLine("main"), TimeSpan.FromSeconds(2)) ? "" : null;
             },
             static () => false,
@@ -124,33 +126,12 @@ public sealed class AppAdminWindowTests(XvfbDisplay display) : IClassFixture<Xvf
     {
         int x = target.X + (int)(target.Width * share);
         int y = target.Y + (target.Height / 2);
-        Xdo(["mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "mousedown", "1", "sleep", "0.2", "mouseup", "1"]);
+        _xdotool.HeldClick(window, x, y);
     }
 
-    private void Type(string text) => Xdo(["type", "--delay", "120", text]);
 
-    private void Xdo(string[] arguments)
-    {
-        string program = ExecutablePath.Find("xdotool") ?? throw new InvalidOperationException("xdotool is not installed");
-        ProcessResult run = ProgramRun.Run(program, arguments, display.Environment, TimeSpan.FromSeconds(10));
-        Assert.True(run.ExitCode == 0, $"xdotool {arguments[0]} failed: {run.Error}");
-    }
 
     private static (int R, int G, int B) Near((int R, int G, int B) c) =>
         Math.Abs(c.R - _backdrop.R) <= 6 && Math.Abs(c.G - _backdrop.G) <= 6 && Math.Abs(c.B - _backdrop.B) <= 6 ? _backdrop : c;
 
-    private static double Share(PngImage shot, (int R, int G, int B) colour)
-    {
-        int count = 0;
-        for (int y = 0; y < shot.Height; y++)
-        {
-            for (int x = 0; x < shot.Width; x++)
-            {
-                (int r, int g, int b) = shot[x, y];
-                count += Math.Abs(r - colour.R) <= 6 && Math.Abs(g - colour.G) <= 6 && Math.Abs(b - colour.B) <= 6 ? 1 : 0;
-            }
-        }
-
-        return count / (double)(shot.Width * shot.Height);
-    }
 }

@@ -103,6 +103,12 @@ public sealed class AdminPanelTests
         Assert.DoesNotContain(lines, static l => l.EndsWith(" Show InfraState", StringComparison.Ordinal));
         Assert.True(Button("Show InfraState").GetRect().Top > 720, "the state editor fits the window; nothing tells whether rows out of view are left out");
 
+        // A click into a field says it takes the typing, once.
+        lines.Clear();
+        Click(run.Host, Row(GameState.Points.Name).ChildList[1]);
+        run.Host.StepFrames(3);
+        Assert.Equal(["admin.typing"], lines);
+
         run.Press(Key.Escape);
         Assert.Equal("admin.page main", lines[^1]);
     }
