@@ -64,20 +64,20 @@ public sealed partial class AppAdsWindowTests(XvfbDisplay display) : IClassFixtu
         }
 
         PngImage ad = PngImage.Read(shot);
-        Assert.True(Share(ad, _adFace) > 0.5, $"the test ad covers only {Share(ad, _adFace):P0} of the window");
+        Assert.True(ad.ShareOf(_adFace, 12) > 0.5, $"the test ad covers only {ad.ShareOf(_adFace, 12):P0} of the window");
 
         using var second = new GameProcess(common, display.Environment);
         string again = Started(second, xdotool);
         PressUntilLine(second, xdotool, again, "n", AdOpenLine);
         Assert.True(second.WaitForLine(SandboxAdWindow.CloseReadyLine, _stepLimit), "the ad's countdown did not end:\n" + second.Output);
         (int x, int y) = Place(second.Output, CloseReadyPattern());
-        Click(again, x, y);
+        xdotool.HeldClick(again, x, y);
         Assert.True(second.WaitForLine("] level.ready {\"level_num\":2,", _stepLimit), "level 2 did not start after the ad:\n" + second.Output);
 
         PressUntilLine(second, xdotool, again, "Escape", ButtonPlacesLog.LinePrefix + RemoveAdsButton);
-        Click(again, Place(second.Output, ButtonPattern(RemoveAdsButton)));
+        HeldClick(xdotool, again, Place(second.Output, ButtonPattern(RemoveAdsButton)));
         Assert.True(second.WaitForLine(ButtonPlacesLog.LinePrefix + ConfirmButton, _stepLimit), "no purchase confirmation:\n" + second.Output);
-        Click(again, Place(second.Output, ButtonPattern(ConfirmButton)));
+        HeldClick(xdotool, again, Place(second.Output, ButtonPattern(ConfirmButton)));
         Assert.True(second.WaitForLine(BoughtLine, _stepLimit), "the purchase did not complete:\n" + second.Output);
 
         int adsBefore = Lines(second, AdOpenLine);
@@ -107,6 +107,8 @@ public sealed partial class AppAdsWindowTests(XvfbDisplay display) : IClassFixtu
         game.Output.Split('\n').Count(line => line.Contains(text, StringComparison.Ordinal));
 
     // The window is up, the first level ready, the remote settings in force and an interstitial loaded.
+    private static void HeldClick(Xdotool xdotool, string window, (int X, int Y) place) => xdotool.HeldClick(window, place.X, place.Y);
+
     private static string Started(GameProcess game, Xdotool xdotool)
     {
         Assert.True(game.WaitForLine(FirstLevel.LevelReadyLine, TimeSpan.FromSeconds(60)), "no level got ready:\n" + game.Output);
@@ -134,32 +136,5 @@ public sealed partial class AppAdsWindowTests(XvfbDisplay display) : IClassFixtu
         Assert.Fail($"\"{key}\" did not bring \"{text}\":\n{game.Output}");
     }
 
-    private void Click(string window, (int X, int Y) place) => Click(window, place.X, place.Y);
 
-    // A press and a release over the point, as a mouse does, slow enough for the game to see both.
-    private void Click(string window, int x, int y)
-    {
-        string program = ExecutablePath.Find("xdotool") ?? throw new InvalidOperationException("xdotool is not installed");
-        ProcessResult click = ProgramRun.Run(
-            program,
-            ["mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "mousedown", "1", "sleep", "0.2", "mouseup", "1"],
-            display.Environment,
-            TimeSpan.FromSeconds(10));
-        Assert.True(click.ExitCode == 0, "xdotool could not click: " + click.Error);
-    }
-
-    private static double Share(PngImage shot, (int R, int G, int B) colour)
-    {
-        int count = 0;
-        for (int y = 0; y < shot.Height; y++)
-        {
-            for (int x = 0; x < shot.Width; x++)
-            {
-                (int r, int g, int b) = shot[x, y];
-                count += Math.Abs(r - colour.R) <= 12 && Math.Abs(g - colour.G) <= 12 && Math.Abs(b - colour.B) <= 12 ? 1 : 0;
-            }
-        }
-
-        return count / (double)(shot.Width * shot.Height);
-    }
 }

@@ -66,8 +66,9 @@ public sealed partial class AppPlayWindowTests(XvfbDisplay display) : IClassFixt
         Assert.True(moved > 2 * StillShare, $"the wrong swipe changed only {moved:P2} of the screen");
         Until(game, "Pieces after undo: ", 1, () => _xdotool.Press("z"));
         Assert.Equal(start, LastLine(game, "Pieces after undo: ", 1));
-        double back = Settled(window).ShareDifferentFrom(before);
-        Assert.True(back < StillShare, $"the screen after the undo differs from the one before the wrong swipe in {back:P2} (the swipe changed {moved:P2})");
+        WindowShot afterUndo = Settled(window);
+        double back = afterUndo.ShareDifferentFrom(before);
+        Assert.True(back < StillShare, $"the screen after the undo differs from the one before the wrong swipe in {back:P2} (the swipe changed {moved:P2}; {before.Width}x{before.Height} before, {afterUndo.Width}x{afterUndo.Height} after)");
 
         // The win, and NEXT clicked where the panel says it is.
         int rounds = 0;
@@ -209,7 +210,8 @@ public sealed partial class AppPlayWindowTests(XvfbDisplay display) : IClassFixt
     }
 
     // The window once two shots in a row are the same, short of the drawing's slight flicker of shades and the
-    // turning targets: no fade, move or fall under way.
+    // turning targets: no fade, move or fall under way. A window of one colour is not drawn yet (under load the
+    // first frames come late, and two empty shots are alike).
     private WindowShot Settled(string window)
     {
         WindowShot? last = null;
@@ -218,7 +220,7 @@ public sealed partial class AppPlayWindowTests(XvfbDisplay display) : IClassFixt
             () =>
             {
                 WindowShot shot = WindowShot.Take(display.Name, window);
-                still = last != null && shot.ShareDifferentFrom(last) < StillShare ? shot : null;
+                still = last != null && !shot.IsOneColour() && shot.ShareDifferentFrom(last) < StillShare ? shot : null;
                 last = shot;
                 return still != null ? "" : null;
             },

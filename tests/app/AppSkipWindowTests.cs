@@ -57,7 +57,7 @@ public sealed class AppSkipWindowTests(XvfbDisplay display) : IClassFixture<Xvfb
         {
             WaitFor(() => backend.Count("level.ready") > readyBefore ? "" : null, () => false, "the second run's first level");
             Until(backend, "screen.open", 3, () => xdotool.Press("n"));
-            Until(backend, "level.ready", readyBefore + 2, () => Click(window, pay.X, pay.Y));
+            Until(backend, "level.ready", readyBefore + 2, () => xdotool.HeldClick(window, pay.X, pay.Y));
         });
 
         using JsonDocument prefs = JsonDocument.Parse(File.ReadAllText(folder.File("prefs.json")));
@@ -107,17 +107,6 @@ public sealed class AppSkipWindowTests(XvfbDisplay display) : IClassFixture<Xvfb
             $"{count} \"{eventName}\" events");
     }
 
-    // A press and a release over the point, as a mouse does, slow enough for the game to see both.
-    private void Click(string window, int x, int y)
-    {
-        string program = ExecutablePath.Find("xdotool") ?? throw new InvalidOperationException("xdotool is not installed");
-        ProcessResult click = ProgramRun.Run(
-            program,
-            ["mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "mousedown", "1", "sleep", "0.2", "mouseup", "1"],
-            display.Environment,
-            TimeSpan.FromSeconds(10));
-        Assert.True(click.ExitCode == 0, "xdotool could not click: " + click.Error);
-    }
 
     private static (int X, int Y, int Count) Find(PngImage shot, (int R, int G, int B) colour)
     {

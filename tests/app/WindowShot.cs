@@ -100,6 +100,20 @@ public sealed partial class WindowShot
         }
     }
 
+    /// <summary>Whether every pixel has the first one's colour: a window the game has not drawn into yet.</summary>
+    public bool IsOneColour()
+    {
+        for (int i = 3; i < _rgb.Length; i++)
+        {
+            if (_rgb[i] != _rgb[i % 3])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>The share of pixels, within <paramref name="tolerance"/> on every channel, that differ from the other shot's.</summary>
     public double ShareDifferentFrom(WindowShot other, int tolerance = 8)
     {

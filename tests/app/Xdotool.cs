@@ -31,6 +31,17 @@ public sealed class Xdotool(XvfbDisplay display)
     public void Click(string window, int x, int y) =>
         Check(Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1"));
 
+    /// <summary>Moves the pointer to (x, y) of the window and presses the primary button for a fifth of a second, as a mouse does.</summary>
+    public void HeldClick(string window, int x, int y) =>
+        Check(Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "mousedown", "1", "sleep", "0.2", "mouseup", "1"));
+
+    /// <summary>Holds the key down in the window for that many seconds, then lets it go.</summary>
+    public void Hold(string window, string key, double seconds) =>
+        Check(Run("keydown", "--window", window, key, "sleep", seconds.ToString(CultureInfo.InvariantCulture), "keyup", "--window", window, key));
+
+    /// <summary>Types the text into the focused window, a key at a time as a person types.</summary>
+    public void Type(string text) => Check(Run("type", "--delay", "120", text));
+
     private static void Check(ProcessResult result)
     {
         if (result.ExitCode != 0)

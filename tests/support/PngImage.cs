@@ -92,6 +92,22 @@ public sealed class PngImage
         }
     }
 
+    /// <summary>The share of the image's pixels within <paramref name="tolerance"/> of the colour in every channel.</summary>
+    public double ShareOf((int R, int G, int B) colour, int tolerance)
+    {
+        int count = 0;
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                (int r, int g, int b) = this[x, y];
+                count += Math.Abs(r - colour.R) <= tolerance && Math.Abs(g - colour.G) <= tolerance && Math.Abs(b - colour.B) <= tolerance ? 1 : 0;
+            }
+        }
+
+        return count / (double)(Width * Height);
+    }
+
     private static (int Width, int Height, int Channels) ReadHeader(ReadOnlySpan<byte> header)
     {
         int width = BinaryPrimitives.ReadInt32BigEndian(header);
