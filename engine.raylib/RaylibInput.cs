@@ -59,6 +59,7 @@ internal sealed class RaylibInput : IInputSource, IDisposable
 
     private readonly MouseFinger _finger = new();
     private readonly OnePollClicks _onePollClicks = new();
+    private readonly ChordModifiers _chords = new();
     private readonly X11RawButtons? _rawButtons = X11RawButtons.Open();
     private readonly List<bool> _rawEvents = [];
 
@@ -71,6 +72,7 @@ internal sealed class RaylibInput : IInputSource, IDisposable
         bool down = RaylibApi.IsMouseButtonDown(MouseButton.Left);
         bool focused = RaylibApi.IsWindowFocused();
         Touch? touch = _finger.Next(down, focused, position);
+        HashSet<Key> pressed = ReadPressedKeys();
         return new InputFrame
         {
             Touches = touch is { } t ? [t] : [],
@@ -79,8 +81,8 @@ internal sealed class RaylibInput : IInputSource, IDisposable
             MouseButtonsHeld = [.. _buttons.Where(b => RaylibApi.IsMouseButtonDown(b.Raylib)).Select(b => b.Button)],
             MouseScrollDelta = RaylibApi.GetMouseWheelMove(),
             TypedText = ReadTypedText(),
-            KeysHeld = [.. _keys.Where(k => RaylibApi.IsKeyDown(k.Raylib)).Select(k => k.Key)],
-            KeysPressed = ReadPressedKeys(),
+            KeysHeld = _chords.Held(_keys.Where(k => RaylibApi.IsKeyDown(k.Raylib)).Select(k => k.Key), pressed),
+            KeysPressed = pressed,
         };
     }
 
