@@ -45,6 +45,7 @@ public sealed class AppAdminWindowTests(XvfbDisplay display) : IClassFixture<Xvf
         Assert.True(panel.ShareOf((51, 51, 51), 6) > 0.001, "the buttons show no text");
         Assert.Equal(_backdrop, Near(panel[panel.Width - 3, panel.Height - 3]));
 
+        string played;
         using (GameProcess second = Start(backend, folder, [], out string window))
         {
             Open(second, window);
@@ -60,12 +61,13 @@ public sealed class AppAdminWindowTests(XvfbDisplay display) : IClassFixture<Xvf
             WaitForPage(second, "main", count: 2);
             _xdotool.Press("Escape");
             Quit(second);
+            played = second.Output;
         }
 
         Assert.Equal(2, backend.Count("admin.show"));
         string stored = File.ReadAllText(folder.File("prefs.json"));
         using JsonDocument prefs = JsonDocument.Parse(stored);
-        Assert.True(prefs.RootElement.GetProperty("game.points").GetInt32() == 42, "the points typed did not arrive: " + stored);
+        Assert.True(prefs.RootElement.GetProperty("game.points").GetInt32() == 42, "the points typed did not arrive: " + stored + "\nThe game wrote:\n" + played);
     }
 
     private GameProcess Start(GameBackend backend, TempFolder folder, string[] more, out string window)

@@ -250,6 +250,8 @@ public sealed class AdminPanelTests
 
         using var second = GameFixture.FullGame().WithRemoteSettings(settings).OnDataFolder(data.Path).Build();
         second.Start();
+        Task reloaded = KBase.RemoteConfigBase!.WaitForConfigData();
+        second.Host.RunUntil(() => reloaded.IsCompleted);
         Assert.Equal(picked, KBase.InfraConf!.gfx_quality);
     }
 
