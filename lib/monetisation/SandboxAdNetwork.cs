@@ -116,7 +116,8 @@ public sealed class SandboxAdNetwork : IAdNetworkSdk
         _pausedAt = null;
         if (Showing is { } ad)
         {
-            Showing = ad with { StartTime = ad.StartTime + (Now - pausedAt) };
+            // An ad that came on screen while the app was away was held only from its start.
+            Showing = ad with { StartTime = ad.StartTime + (Now - Math.Max(pausedAt, ad.StartTime)) };
         }
     }
 

@@ -31,6 +31,22 @@ public sealed class SandboxAdNetworkTests : IDisposable
     }
 
     [Fact]
+    public void AnAdShownWhileTheAppIsAwayIsHeldOnlyFromItsStart()
+    {
+        AdMobAds admob = Loaded();
+        AdMob.Pause();
+        _run.Pass(60);
+        Task<AdShowResult> show = admob.ShowVideo(AdType.VideoInterstitial, AdPlacement.Regular, "Level_Next");
+        _run.Pass(1);
+        AdMob.Resume();
+
+        Assert.Equal(5, AdMob.SecondsLeft(_run.Now), 1);
+        _run.Pass(5.1f);
+        Assert.True(AdMob.Close());
+        Assert.Equal(AdShowResult.Finished, AdsRun.Completed(show));
+    }
+
+    [Fact]
     public void ARewardedVideoHeldHalfWayPaysOnlyOnceItsWholeLengthHasPlayed()
     {
         AdMobAds admob = Loaded();
