@@ -25,6 +25,13 @@ public static class ServerApp
         builder.Configuration.AddEnvironmentVariables("GRIDMOOR_SERVER_");
         builder.Configuration.AddCommandLine(args);
         ServerSettings settings = ServerSettings.From(builder.Configuration);
+
+        // Kestrel's own endpoint settings would take over from Listen, and with it from the loopback check below.
+        if (builder.Configuration.GetSection("Kestrel:Endpoints").Exists())
+        {
+            throw new ServerSettingsException("Kestrel:Endpoints is set: say where the server listens with Listen instead");
+        }
+
         if (!settings.ListensOnLoopbackOnly() && settings.OperatorToken == null)
         {
             throw new ServerSettingsException(

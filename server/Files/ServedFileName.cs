@@ -20,6 +20,6 @@ public static partial class ServedFileName
 
     public static bool IsSettingsFile(string name) => !name.EndsWith("/" + LevelsFile, StringComparison.Ordinal);
 
-    [GeneratedRegex("^[a-z0-9][a-z0-9_-]{0,63}$")]
+    [GeneratedRegex(@"^[a-z0-9][a-z0-9_-]{0,63}\z")]
     private static partial Regex SystemPattern();
 }

@@ -129,6 +129,6 @@ public static partial class SettingsFileCheck
     private static bool IsScalar(JsonElement value) =>
         value.ValueKind is JsonValueKind.Number or JsonValueKind.String or JsonValueKind.True or JsonValueKind.False;
 
-    [GeneratedRegex(@"^\d+(\.\d+){1,3}$")]
+    [GeneratedRegex(@"^[0-9]+(\.[0-9]+){1,3}\z")]
     private static partial Regex VersionPattern();
 }

@@ -57,6 +57,6 @@ public sealed partial class GeoTable(IReadOnlyList<AddressRange> ranges, string 
         return ranges.FirstOrDefault(r => r.Contains(plain))?.Country ?? defaultCountry;
     }
 
-    [GeneratedRegex("^[A-Za-z]{2}$")]
+    [GeneratedRegex(@"^[A-Za-z]{2}\z")]
     private static partial Regex CountryPattern();
 }

@@ -7,6 +7,6 @@ public static partial class LevelName
 {
     public static bool IsValid(string name) => NamePattern().IsMatch(name);
 
-    [GeneratedRegex(@"^[A-Za-z0-9_?\-]([A-Za-z0-9 _?\-]{0,62}[A-Za-z0-9_?\-])?$")]
+    [GeneratedRegex(@"^[A-Za-z0-9_?\-]([A-Za-z0-9 _?\-]{0,62}[A-Za-z0-9_?\-])?\z")]
     private static partial Regex NamePattern();
 }

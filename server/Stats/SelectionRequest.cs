@@ -54,6 +54,6 @@ public sealed partial record SelectionRequest(string Goal, int? Position, IReadO
         return new SelectionRequest(goal, middle.Length, before);
     }
 
-    [GeneratedRegex("^([0-9]+)_([0-9]+)_is_(.+)$")]
+    [GeneratedRegex(@"^([0-9]+)_([0-9]+)_is_(.+)\z")]
     private static partial Regex ConditionPattern();
 }

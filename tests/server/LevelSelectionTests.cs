@@ -93,6 +93,8 @@ public sealed class LevelSelectionTests : IAsyncLifetime
     [InlineData("config/gridmoor-3d/mab/won/1/2_1_is_..%2F..%2Fstore.db/data.json")]
     [InlineData("config/gridmoor-3d/mab/won/1/2_1_is_%3Cscript%3E/data.json")]
     [InlineData("config/gridmoor-3d/mab/won/1/2_1_is_/data.json")]
+    [InlineData("config/gridmoor-3d/mab/won/1/2_1_is_QEL01%0A/data.json")]
+    [InlineData("config/gridmoor%0A/mab/won/data.json")]
     [InlineData("config/GRID/mab/won/data.json")]
     public async Task AMalformedAddressOrALevelNameOutsideTheCataloguesCharactersAnswers400(string address)
     {

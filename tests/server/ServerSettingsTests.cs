@@ -47,6 +47,16 @@ public sealed class ServerSettingsTests
         Assert.Contains("OperatorToken", error.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task KestrelsOwnEndpointSettingsAreRefused_SoTheyCannotGetRoundTheLoopbackCheck()
+    {
+        using var folder = new TempFolder();
+
+        var error = await Assert.ThrowsAsync<ServerSettingsException>(() => ServerApp.Create(["--Kestrel:Endpoints:Open:Url", "http://0.0.0.0:0", "--DataFolder", folder.Path]));
+
+        Assert.Contains("Listen", error.Message, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("UploadsPerWindow", "0")]
     [InlineData("MaxUploadBytes", "-5")]
