@@ -20,4 +20,10 @@ public sealed class PostgresStore(string connectionString) : SqlStore, IDisposab
     public void Dispose() => _dataSource.Dispose();
 
     protected override async Task<DbConnection> Open(CancellationToken cancel) => await _dataSource.OpenConnectionAsync(cancel);
+
+    protected override async Task LockVersionsOf(string name, DbConnection connection, DbTransaction transaction, CancellationToken cancel)
+    {
+        await using DbCommand command = Statement(connection, transaction, "SELECT pg_advisory_xact_lock(hashtext(@name))", ("name", name));
+        await command.ExecuteNonQueryAsync(cancel);
+    }
 }

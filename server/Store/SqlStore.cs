@@ -38,6 +38,20 @@ public abstract class SqlStore : IServerStore
     /// <summary>Held around every write; a database that takes one writer at a time queues them here.</summary>
     protected virtual Task<IDisposable> WriteLock(CancellationToken cancel) => Task.FromResult<IDisposable>(NoLock.Instance);
 
+    /// <summary>
+    /// Held to the end of the transaction that numbers the file's next version, so servers sharing the database
+    /// cannot pick the same number; a database with one writer at a time needs nothing more than its write lock.
+    /// </summary>
+    protected virtual Task LockVersionsOf(string name, DbConnection connection, DbTransaction transaction, CancellationToken cancel) => Task.CompletedTask;
+
+    /// <summary>A statement with its values as parameters, in the transaction when one is given.</summary>
+    protected static DbCommand Statement(DbConnection connection, DbTransaction transaction, string sql, params (string Name, object? Value)[] parameters)
+    {
+        DbCommand command = Command(connection, sql, parameters);
+        command.Transaction = transaction;
+        return command;
+    }
+
     public async Task Initialise(CancellationToken cancel = default)
     {
         await using DbConnection connection = await Open(cancel);
@@ -75,6 +89,7 @@ public abstract class SqlStore : IServerStore
         using IDisposable writing = await WriteLock(cancel);
         await using DbConnection connection = await Open(cancel);
         await using DbTransaction transaction = await connection.BeginTransactionAsync(cancel);
+        await LockVersionsOf(name, connection, transaction, cancel);
         await using DbCommand next = Command(connection, "SELECT COALESCE(MAX(version), 0) + 1 FROM files WHERE name = @name", ("name", name));
         next.Transaction = transaction;
         int version = Convert.ToInt32(await next.ExecuteScalarAsync(cancel), System.Globalization.CultureInfo.InvariantCulture);

@@ -34,6 +34,20 @@ public sealed class PostgresStoreTests(PostgresServer postgres) : StoreContract,
     }
 
     [Fact]
+    public async Task ServersAddingVersionsOfOneFileAtOnceEachGetANumberOfTheirOwn()
+    {
+        string database = postgres.NewDatabase();
+        PostgresStore[] servers = [.. Enumerable.Range(0, 4).Select(_ => (PostgresStore)StoreFactory.Create(database))];
+        _stores.AddRange(servers);
+        await servers[0].Initialise();
+
+        int[] versions = await Task.WhenAll(Enumerable.Range(0, 40).Select(i => Task.Run(() => servers[i % 4].AddFileVersion("s/levels.json", "v" + i, "upload"))));
+
+        Assert.Equal(Enumerable.Range(1, 40), versions.Order());
+        Assert.Equal(40, (await servers[1].FileVersions("s/levels.json")).Count);
+    }
+
+    [Fact]
     public async Task TheServerOnPostgreSQLServesTheSeededFilesAndStoresUploads()
     {
         await using RunningServer server = await RunningServer.Start(null, "--Store", postgres.NewDatabase());
