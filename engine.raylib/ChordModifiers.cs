@@ -19,7 +19,8 @@ internal sealed class ChordModifiers
         bool chord = pressed.Any(static k => !_modifiers.Contains(k));
         HashSet<Key> carried = chord ? [.. _heldAtLastPoll.Where(static k => _modifiers.Contains(k))] : [];
 
-        // Only what was really down carries over: a carried modifier must not reach the keys after the chord.
+        // What was down at this poll (held now, or pressed since the last one) carries over, not what was carried
+        // into it: a modifier let go before the chord must not reach the keys after it.
         _heldAtLastPoll.Clear();
         _heldAtLastPoll.UnionWith(held);
         held.UnionWith(carried);
