@@ -22,6 +22,8 @@ public sealed class SandboxAds : Component
     private readonly List<SandboxAdNetwork> _networks = [];
     private GameObject? _bannerStrip;
     private Text? _bannerText;
+    private bool _unfocused;
+    private bool _paused;
 
     /// <summary>The networks this serves, and the banner strip with its label (none in a scene without one).</summary>
     public void Serve(IEnumerable<SandboxAdNetwork> networks, GameObject? bannerStrip, Text? bannerText)
@@ -56,10 +58,19 @@ public sealed class SandboxAds : Component
         }
     }
 
-    protected override void OnApplicationFocus(bool hasFocus) => Hold(!hasFocus);
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        _unfocused = !hasFocus;
+        Hold(_unfocused || _paused);
+    }
 
-    protected override void OnApplicationPause(bool paused) => Hold(paused);
+    protected override void OnApplicationPause(bool paused)
+    {
+        _paused = paused;
+        Hold(_unfocused || _paused);
+    }
 
+    // The ad goes on only once the app has both its focus back and is no longer paused.
     private void Hold(bool held)
     {
         foreach (SandboxAdNetwork network in _networks)

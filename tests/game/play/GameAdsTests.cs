@@ -131,6 +131,16 @@ public sealed class GameAdsTests
 
         Assert.Equal("Close in 2 s", AdWindow!.CountdownText!.Value);
         Assert.False(AdWindow.CloseButton!.Interactable);
+
+        // Paused and out of focus at once: the focus coming back alone does not set the ad going.
+        scene.Host.SetPaused(true);
+        scene.Host.SetFocus(false);
+        scene.Host.SetFocus(true);
+        scene.Host.StepFor(5);
+        Assert.Equal("Paused", AdWindow!.CountdownText!.Value);
+        scene.Host.SetPaused(false);
+        scene.Host.StepFor(1);
+        Assert.Equal("Close in 1 s", AdWindow!.CountdownText!.Value);
     }
 
     [Fact]
