@@ -60,11 +60,12 @@ public sealed partial class AppPlayWindowTests(XvfbDisplay display) : IClassFixt
 
         // A wrong swipe moves the board; Z brings it back, in the log and on the screen.
         Direction wrong = WrongSwipe(levelTwo, solution[0]);
-        Until(game, "Pieces after " + wrong + ": ", 1, () => _xdotool.Press(KeyName(wrong)));
+        // Each sent once: a second wrong swipe would leave one undo short of the start.
+        _xdotool.Press(KeyName(wrong));
         Assert.NotEqual(start, LastLine(game, "Pieces after " + wrong + ": ", 1));
         double moved = Settled(window).ShareDifferentFrom(before);
         Assert.True(moved > 2 * StillShare, $"the wrong swipe changed only {moved:P2} of the screen");
-        Until(game, "Pieces after undo: ", 1, () => _xdotool.Press("z"));
+        _xdotool.Press("z");
         Assert.Equal(start, LastLine(game, "Pieces after undo: ", 1));
         WindowShot afterUndo = Settled(window);
         double back = afterUndo.ShareDifferentFrom(before);
