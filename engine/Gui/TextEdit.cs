@@ -87,7 +87,10 @@ internal sealed class TextEdit
             {
                 Backspace();
             }
-            else if (!char.IsControl(c) && !keys.Control)
+            // Text typed with Control held is still text: hosts send none for Control's own chords, and AltGr
+            // (Control with Alt on some systems) types characters; a chord's key and the next typed character can
+            // also arrive in one poll.
+            else if (!char.IsControl(c))
             {
                 Insert(c.ToString());
             }

@@ -38,7 +38,8 @@ public sealed class TextFieldEditingTests
     [InlineData("hello", "", "click:0 C-a C-x type:a C-v", "ahello", 6, "", "hello")]
     [InlineData("hello", "", "click:0 C-c C-x", "hello", 0, "", "")]
     [InlineData("hello", "1\r\n2\t", "click:5 C-v", "hello1 2", 8, "", "1\r\n2\t")]
-    [InlineData("hello", "", "click:5 C-type:q", "hello", 5, "", "")]
+    [InlineData("hello", "", "click:5 C-type:@", "hello@", 6, "", "")]
+    [InlineData("0", "", "click:1 C-a C-type:4 type:2", "42", 2, "", "")]
     [InlineData("a😀b", "", "click:4 Left Backspace", "ab", 1, "", "")]
     [InlineData("a😀b", "", "click:2 S-Right", "a😀b", 3, "1-3", "")]
     public void EditingMovesTheCaretSelectsAndReplacesAsOnADesktop(
