@@ -111,7 +111,8 @@ public sealed partial class AppPlayWindowTests(XvfbDisplay display) : IClassFixt
         Assert.Contains("] level.lost ", game.Output, StringComparison.Ordinal);
         (int undoX, int undoY) = ButtonAt(game, PanelLine, 1, "UNDO");
         Keep(Settled(window), "loss.png");
-        Until(game, "Pieces after undo: ", 1, () => _xdotool.Click(window, undoX, undoY));
+        // A click as a mouse makes it; the first test's quick taps are the ones that need the one-poll clicks.
+        Until(game, "Pieces after undo: ", 1, () => _xdotool.HeldClick(window, undoX, undoY));
 
         Assert.Equal(start, LastLine(game, "Pieces after undo: ", 1));
         Quit(game);
@@ -172,19 +173,28 @@ public sealed partial class AppPlayWindowTests(XvfbDisplay display) : IClassFixt
     }
 
     // Repeats the input until the game has written that many lines holding the text.
-    private static void Until(GameProcess game, string text, int count, Action input) =>
-        WaitFor(
-            () =>
-            {
-                if (!game.WaitForLine(text, TimeSpan.Zero, count))
+    private static void Until(GameProcess game, string text, int count, Action input)
+    {
+        try
+        {
+            WaitFor(
+                () =>
                 {
-                    input();
-                }
+                    if (!game.WaitForLine(text, TimeSpan.Zero, count))
+                    {
+                        input();
+                    }
 
-                return game.WaitForLine(text, TimeSpan.FromSeconds(2), count) ? "" : null;
-            },
-            () => false,
-            $"{count} \"{text}\" lines");
+                    return game.WaitForLine(text, TimeSpan.FromSeconds(2), count) ? "" : null;
+                },
+                () => false,
+                $"{count} \"{text}\" lines");
+        }
+        catch (TimeoutException timeout)
+        {
+            throw new TimeoutException(timeout.Message + "; the game wrote:\n" + game.Output, timeout);
+        }
+    }
 
     // The arrow's cyan, whatever the light makes of it, in a small square around the point.
     private static int ArrowPixelsNear(WindowShot shot, int x, int y)
