@@ -139,21 +139,6 @@ public sealed class AdminCanvas : SingletonDontDestroy<AdminCanvas>, IAdminPanel
 
     protected override void Start() => SetMainPanelActive(false);
 
-    protected override void Update()
-    {
-        if (IsMainPanelActive && Input.GetKeyDown(Key.Escape))
-        {
-            if (_modalsStack.Count > 0)
-            {
-                HideModal();
-            }
-            else
-            {
-                SetMainPanelActive(false);
-            }
-        }
-    }
-
     protected override void OnDestroy()
     {
         if (AdminPanel.Current == this)
@@ -183,6 +168,25 @@ public sealed class AdminCanvas : SingletonDontDestroy<AdminCanvas>, IAdminPanel
         _rootSeg.OnGUI();
         AnnouncePage();
         AnnounceTyping();
+        CloseOnBack();
+    }
+
+    // After the pass, so what was typed in the same frame as Escape reaches its field before the page goes.
+    private void CloseOnBack()
+    {
+        if (!Input.GetKeyDown(Key.Escape))
+        {
+            return;
+        }
+
+        if (_modalsStack.Count > 0)
+        {
+            HideModal();
+        }
+        else
+        {
+            SetMainPanelActive(false);
+        }
     }
 
     // Once a field takes the typing, so a script knows its keys will reach it.

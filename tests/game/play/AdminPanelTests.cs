@@ -109,7 +109,9 @@ public sealed class AdminPanelTests
         run.Host.StepFrames(3);
         Assert.Equal(["admin.typing"], lines);
 
+        // Escape closes the page at the end of its frame; the main page is up, and said so, at the next.
         run.Press(Key.Escape);
+        run.Host.Step();
         Assert.Equal("admin.page main", lines[^1]);
     }
 
@@ -161,6 +163,23 @@ public sealed class AdminPanelTests
         Assert.Equal(before, PiecesOnScreen);
         Assert.Equal(1, GameState.Infra.ActiveLevelNum.Value);
         Assert.Equal(0, GameState.Points.Value);
+        Assert.True(Admin.IsMainPanelActive);
+    }
+
+    [Fact]
+    public void WhatIsTypedInTheFrameEscapeIsPressedReachesTheFieldBeforeThePageCloses()
+    {
+        using var run = GameFixture.FullGame().Build();
+        run.Start();
+        Open(run.Host);
+        Click(run.Host, "Show State");
+        TypeInto(run.Host, Row(GameState.Points.Name).ChildList[1], "4");
+
+        run.Host.Input.Enqueue(new InputFrame { TypedText = "2", KeysPressed = [Key.Escape] });
+        run.Host.Step();
+
+        Assert.Equal(42, GameState.Points.Value);
+        Assert.Empty(Admin.Modals);
         Assert.True(Admin.IsMainPanelActive);
     }
 
