@@ -16,10 +16,6 @@ internal static class DialogLook
     public const string CancelButton = "Purchase.Cancel.Button";
     public const string FailButton = "Purchase.Fail.Button";
 
-    private static readonly Vector2 ButtonSize = new(700, 150);
-    private static readonly Color Face = new(0.9f, 0.91f, 0.94f);
-    private static readonly Color OkFace = new(0.2f, 0.55f, 0.35f);
-
     public static Template Alert()
     {
         return new Template(nameof(AlertWindow), static card =>
@@ -29,7 +25,7 @@ internal static class DialogLook
             AlertWindow window = card.AddComponent<AlertWindow>();
             window.TitleText = AddText(card, AlertTitleName, 72, bold: true, y: -40, height: 110);
             window.MessageText = AddText(card, AlertMessageName, 44, bold: false, y: -170, height: 300);
-            AddButton(card, AlertOkButton, OkFace, Color.White, y: -510, window.MarkOk).Value = "OK";
+            SettingsLook.AddButton(card, AlertOkButton, SettingsLook.CloseFace, Color.White, y: -510, window.MarkOk).Value = "OK";
             card.AddComponent<ButtonPlacesLog>();
         });
     }
@@ -42,9 +38,9 @@ internal static class DialogLook
             card.AddComponent<Image>().Color = Color.White;
             SandboxPurchaseWindow window = card.AddComponent<SandboxPurchaseWindow>();
             window.QuestionText = AddText(card, "Purchase.Question", 44, bold: false, y: -40, height: 320);
-            AddButton(card, ConfirmButton, OkFace, Color.White, y: -400, window.MarkConfirm).Value = "CONFIRM";
-            AddButton(card, CancelButton, Face, HudLook.Ink, y: -580, window.MarkCancel).Value = "CANCEL";
-            AddButton(card, FailButton, Face, HudLook.Ink, y: -760, window.MarkFail).Value = "FAIL (TEST)";
+            SettingsLook.AddButton(card, ConfirmButton, SettingsLook.CloseFace, Color.White, y: -400, window.MarkConfirm).Value = "CONFIRM";
+            SettingsLook.AddButton(card, CancelButton, SettingsLook.Face, HudLook.Ink, y: -580, window.MarkCancel).Value = "CANCEL";
+            SettingsLook.AddButton(card, FailButton, SettingsLook.Face, HudLook.Ink, y: -760, window.MarkFail).Value = "FAIL (TEST)";
             card.AddComponent<ButtonPlacesLog>();
         });
     }
@@ -52,28 +48,8 @@ internal static class DialogLook
     private static Text AddText(GameObject card, string name, float fontSize, bool bold, float y, float height)
     {
         Text text = HudLook.CreateText(card, name, fontSize, bold);
-        RectTransform rect = text.GameObject.GetComponent<RectTransform>()!;
-        rect.AnchorMin = new Vector2(0, 1);
-        rect.AnchorMax = new Vector2(1, 1);
-        rect.Pivot = new Vector2(0.5f, 1);
-        rect.AnchoredPosition = new Vector2(0, y);
-        rect.SizeDelta = new Vector2(-80, height);
+        SettingsLook.Place(text.GameObject, y, height);
         text.RaycastTarget = false;
         return text;
-    }
-
-    private static Text AddButton(GameObject card, string name, Color face, Color ink, float y, Action act)
-    {
-        Image image = HudLook.CreateImage(card, name, ButtonSize, face);
-        RectTransform rect = image.GameObject.GetComponent<RectTransform>()!;
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 1);
-        rect.AnchoredPosition = new Vector2(0, y);
-        image.GameObject.AddComponent<Button>().Clicked += act;
-        image.GameObject.AddComponent<ButtonAnalytics>();
-        Text label = HudLook.CreateText(image.GameObject, name + ".Label", fontSize: 56, bold: true);
-        label.GameObject.GetComponent<RectTransform>()!.StretchOverParent();
-        label.Color = ink;
-        label.RaycastTarget = false;
-        return label;
     }
 }

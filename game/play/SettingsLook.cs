@@ -18,8 +18,10 @@ internal static class SettingsLook
 
     private static readonly Vector2 CardSize = new(900, 1460);
     private static readonly Vector2 ButtonSize = new(700, 150);
-    private static readonly Color Face = new(0.9f, 0.91f, 0.94f);
-    private static readonly Color CloseFace = new(0.2f, 0.55f, 0.35f);
+
+    /// <summary>The face of the card's plain buttons, and of the one that closes or agrees.</summary>
+    internal static readonly Color Face = new(0.9f, 0.91f, 0.94f);
+    internal static readonly Color CloseFace = new(0.2f, 0.55f, 0.35f);
 
     public static Template Create()
     {
@@ -51,7 +53,8 @@ internal static class SettingsLook
         });
     }
 
-    private static Text AddButton(GameObject card, string name, Color face, Color ink, float y, Action act)
+    /// <summary>A full-width button of the card, its top <paramref name="y"/> below the card's; returns its label.</summary>
+    internal static Text AddButton(GameObject card, string name, Color face, Color ink, float y, Action act)
     {
         Image image = HudLook.CreateImage(card, name, ButtonSize, face);
         RectTransform rect = image.GameObject.GetComponent<RectTransform>()!;
@@ -66,7 +69,8 @@ internal static class SettingsLook
         return label;
     }
 
-    private static void Place(GameObject gameObject, float y, float height)
+    /// <summary>Places a line of the card across its width, its top <paramref name="y"/> below the card's.</summary>
+    internal static void Place(GameObject gameObject, float y, float height)
     {
         RectTransform rect = gameObject.GetComponent<RectTransform>()!;
         rect.AnchorMin = new Vector2(0, 1);
