@@ -29,6 +29,17 @@ public sealed class GameAdsTests
         return SandboxSettings.Read(JsonNode.Parse(json), "test");
     }
 
+    // A scene of two levels with an ad at every won level, level 1 just won.
+    private static GameFixture WonLevelOne(string? dataFolder = null)
+    {
+        GameFixtureBuilder builder = GameFixture.PlayScene("QEL01", "QEL03").Configured(AdsAtEveryWonLevel).WithAdsAndPurchases(Fill(1));
+        GameFixture scene = (dataFolder == null ? builder : builder.OnDataFolder(dataFolder)).Build();
+        scene.Start();
+        scene.Host.StepFor(1.5f);
+        scene.Swipe(Direction.Up);
+        return scene;
+    }
+
     [Fact]
     public void TheAdsAndPurchaseSystemsStartWithTheScene_ServedByTheSandbox()
     {
@@ -45,10 +56,7 @@ public sealed class GameAdsTests
     [Fact]
     public void AWonLevelsInterstitialHoldsTheNextLevelUntilItsCloseButtonWorksAndIsPressed()
     {
-        using GameFixture scene = GameFixture.PlayScene("QEL01", "QEL03").Configured(AdsAtEveryWonLevel).WithAdsAndPurchases(Fill(1)).Build();
-        scene.Start();
-        scene.Host.StepFor(1.5f);
-        scene.Swipe(Direction.Up);
+        using GameFixture scene = WonLevelOne();
 
         scene.Press(Key.N);
         scene.Host.RunUntil(static () => AdWindow?.CloseButton != null, maxFrames: 120);
@@ -94,10 +102,7 @@ public sealed class GameAdsTests
     [Fact]
     public void AnAdTheEventsLoopCannotShowInTimeFailsItsShow_SoTheLevelChangeGoesOn()
     {
-        using GameFixture scene = GameFixture.PlayScene("QEL01", "QEL03").Configured(AdsAtEveryWonLevel).WithAdsAndPurchases(Fill(1)).Build();
-        scene.Start();
-        scene.Host.StepFor(1.5f);
-        scene.Swipe(Direction.Up);
+        using GameFixture scene = WonLevelOne();
         // Something else holds the events loop past the ad's limit.
         var held = new TaskCompletionSource();
         GameEventsLoop.instance!.EnqueueOperation("held", () => held.Task);
@@ -115,10 +120,7 @@ public sealed class GameAdsTests
     [Fact]
     public void AnInterstitialHoldsItsCountdownWhileTheWindowIsOutOfFocus()
     {
-        using GameFixture scene = GameFixture.PlayScene("QEL01", "QEL03").Configured(AdsAtEveryWonLevel).WithAdsAndPurchases(Fill(1)).Build();
-        scene.Start();
-        scene.Host.StepFor(1.5f);
-        scene.Swipe(Direction.Up);
+        using GameFixture scene = WonLevelOne();
         scene.Press(Key.N);
         scene.Host.RunUntil(static () => AdWindow?.CloseButton != null, maxFrames: 120);
         scene.Host.StepFor(2);
@@ -147,11 +149,8 @@ public sealed class GameAdsTests
     public void QuittingMidAdKeepsTheWonLevel_AndTheNextRunStartsWithoutTheAd()
     {
         using var folder = new Gridmoor.TestSupport.TempFolder();
-        using (GameFixture scene = GameFixture.PlayScene("QEL01", "QEL03").OnDataFolder(folder.Path).Configured(AdsAtEveryWonLevel).WithAdsAndPurchases(Fill(1)).Build())
+        using (GameFixture scene = WonLevelOne(folder.Path))
         {
-            scene.Start();
-            scene.Host.StepFor(1.5f);
-            scene.Swipe(Direction.Up);
             scene.Press(Key.N);
             scene.Host.RunUntil(static () => AdWindow != null, maxFrames: 120);
             scene.End();
@@ -218,10 +217,7 @@ public sealed class GameAdsTests
     [Fact]
     public void AnAdWhoseShowFailsWhileItsWindowOpensTakesItsWindowAway_AndTheLevelChangeGoesOn()
     {
-        using GameFixture scene = GameFixture.PlayScene("QEL01", "QEL03").Configured(AdsAtEveryWonLevel).WithAdsAndPurchases(Fill(1)).Build();
-        scene.Start();
-        scene.Host.StepFor(1.5f);
-        scene.Swipe(Direction.Up);
+        using GameFixture scene = WonLevelOne();
         scene.Press(Key.N);
         scene.Host.RunUntil(static () => AdWindow != null, maxFrames: 120);
 
