@@ -22,7 +22,7 @@ public sealed class AdminService : ServiceBase
     public static float WaitDurationSec => AppInfo.IsProduction ? 5 : 1;
 
     /// <summary>Whether this build on this device may open the panel at all.</summary>
-    public static bool IsAllowed => !AppInfo.IsProduction || RCBase.conf?.admin_panel_enabled == true;
+    public static bool IsAllowed => TesterDevice.IsAllowed;
 
     public override void Tick()
     {

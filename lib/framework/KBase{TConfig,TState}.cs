@@ -59,6 +59,7 @@ public abstract class KBase<TConfig, TState> : KBase
                 Dictionary<string, object> runStartFields = [];
                 InfraStateLogic.MarkRunStart(runStartFields);
                 BeaconSender.Commons.TakeRunStartFields(runStartFields);
+                TakeLaunchLink();
                 DebugX.Log("Hostname: " + AppInfo.LoggedHostname());
                 CaptureEngineLog();
             }

@@ -12,13 +12,29 @@ public sealed class PlovlibInfraServiceManager : SingletonDontDestroy<PlovlibInf
     // Internal so that tests can put a service of their own ahead of the library's before the creation step.
     internal readonly List<ServiceBase> services = [];
 
-    // The attribution, platform analytics and social analytics services take their places in this order once
-    // they exist. The keep-alive service is not listed: this game sends no keep-alives.
+    /// <summary>Whether the attribution service runs; set in the scene before the creation step.</summary>
+    public bool UseKochava { get; set; } = true;
+
+    /// <summary>Whether the platform analytics service, with the deep links, runs; set in the scene before the creation step.</summary>
+    public bool UseFirebase { get; set; } = true;
+
+    // The keep-alive service is not listed: this game sends no keep-alives. The SDK bridges are served by the
+    // desktop's forms of the SDKs.
     protected override void SingletonAwake()
     {
         services.Add(LoggingService.Instance);
         services.Add(FPSService.Instance);
+        if (UseKochava)
+        {
+            services.Add(KochavaService.Instance = new KochavaService(new DesktopAttributionSdk(), KochavaSettings.FromAppInfo()));
+        }
+
         services.Add(SessionService.Instance);
+        if (UseFirebase)
+        {
+            services.Add(FirebaseService.Instance = new FirebaseService(new DesktopAnalyticsSdk(), DesktopLinks.Instance, SessionService.Instance));
+        }
+
         if (RCBase.conf?.touch_flush_interval_ms > 0)
         {
             services.Add(InteractionTrackingService.Instance);
@@ -28,6 +44,7 @@ public sealed class PlovlibInfraServiceManager : SingletonDontDestroy<PlovlibInf
         services.Add(TaskService.Instance);
         services.Add(AdminService.Instance);
         services.Add(MemoryTrackService.Instance);
+        services.Add(FacebookService.Instance = new FacebookService(new DesktopSocialSdk(), SessionService.Instance));
         ForEachService(static s => s.Create(), "awake");
     }
 

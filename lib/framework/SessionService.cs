@@ -7,7 +7,7 @@ namespace Plovix.Plovlib;
 /// time the app spends in the foreground, which the telemetry records carry.
 /// </summary>
 [MainThreadOnly]
-public sealed class SessionService : ServiceBase, IBeaconSession
+public sealed class SessionService : ServiceBase, IBeaconSession, ISessionStarts
 {
     private const long NewSessionAfterMs = 1_800_000;
 
@@ -108,8 +108,7 @@ public sealed class SessionService : ServiceBase, IBeaconSession
 
     private void StartNewSession()
     {
-        // The attribution data joins the report once an attribution service exists.
-        PlovixAnalytics.Session_Start(null);
+        PlovixAnalytics.Session_Start(KochavaService.Instance?.GetAttribution());
         OnSessionStarted?.Invoke();
     }
 

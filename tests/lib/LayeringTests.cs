@@ -3,7 +3,7 @@ namespace Plovix.Plovlib.Tests;
 public class LayeringTests
 {
     // Lowest first: a folder of the library may use only the types of the folders before it.
-    private static readonly string[] LibOrder = ["core", "admin", "reporting", "state", "http", "config", "levels", "telemetry", "framework", "ui", "monetisation"];
+    private static readonly string[] LibOrder = ["core", "admin", "reporting", "state", "http", "config", "levels", "telemetry", "attribution", "framework", "ui", "monetisation"];
 
     [Fact]
     public void EveryLibFolderUsesOnlyTheFoldersBeforeIt()
