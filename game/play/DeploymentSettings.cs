@@ -7,7 +7,8 @@ namespace SpecificGame;
 
 /// <summary>
 /// The facts of one deployment: where the configuration store, the telemetry endpoint and the geolocation service
-/// live, the privacy policy's address, and the store, ad and attribution identifiers. They ship in the built-in
+/// live, the privacy policy's address, where shared links point (the deep-link base and the link domain), and the
+/// store, ad and attribution identifiers. They ship in the built-in
 /// "deployment" file; the three hosts can be overridden by environment variables and, above those, by command-line
 /// options. Addresses must use https, or plain http to a loopback host, so a typo cannot send the player's data in
 /// the clear.
@@ -28,7 +29,9 @@ public sealed class DeploymentSettings
     /// <summary>The command-line options that override the hosts; each takes an address after it.</summary>
     public static IReadOnlyList<string> HostOptions { get; } = [.. HostOverrides.Select(static o => o.Option)];
 
-    private static readonly string[] AddressNames = [.. HostOverrides.Select(static o => o.Name), "privacy_policy"];
+    private static readonly string[] AddressNames = [.. HostOverrides.Select(static o => o.Name), "privacy_policy", "link_domain"];
+
+    private const string DeepLinkBaseName = "deep_link_base";
 
     // The identity fields that belong to a deployment rather than to the code.
     private static readonly Dictionary<string, Action<string?>> AppInfoIdentifiers = new()
@@ -64,9 +67,11 @@ public sealed class DeploymentSettings
         ["kochava_ios_app_guid"] = static v => AppInfo.kochava_ios_app_guid = v,
     };
 
-    private DeploymentSettings(string name, Dictionary<string, string> addresses, Dictionary<string, string?> identifiers, SandboxSettings sandbox)
+    private DeploymentSettings(string name, Dictionary<string, string> addresses, string deepLinkBase, Dictionary<string, string?> identifiers, SandboxSettings sandbox)
     {
         Name = name;
+        DeepLinkBase = deepLinkBase;
+        LinkDomain = addresses["link_domain"];
         Sandbox = sandbox;
         ConfigCdn = addresses["config_cdn"];
         Telemetry = addresses["telemetry"];
@@ -88,6 +93,15 @@ public sealed class DeploymentSettings
     public string Geo { get; }
 
     public string PrivacyPolicy { get; }
+
+    /// <summary>
+    /// What the inner link of a shared link starts with, before the system's name: the game's own link scheme on
+    /// the desktop ("gridmoor://").
+    /// </summary>
+    public string DeepLinkBase { get; }
+
+    /// <summary>The deep-link service's domain that shared long links are built on; no trailing slash.</summary>
+    public string LinkDomain { get; }
 
     /// <summary>How the desktop's sandbox ad networks and store behave.</summary>
     public SandboxSettings Sandbox { get; }
@@ -114,8 +128,9 @@ public sealed class DeploymentSettings
         ArgumentNullException.ThrowIfNull(environment);
 
         JsonObject root = ParseObject(json);
-        RejectUnknown(root, [.. AddressNames, "name", "identifiers", SandboxSettings.SectionName], FileSource);
+        RejectUnknown(root, [.. AddressNames, DeepLinkBaseName, "name", "identifiers", SandboxSettings.SectionName], FileSource);
         string name = RequireText(root, "name", FileSource);
+        string deepLinkBase = CheckDeepLinkBase(RequireText(root, DeepLinkBaseName, FileSource));
         Dictionary<string, (string Value, string Source)> addresses = AddressNames.ToDictionary(
             static n => n,
             n => (RequireText(root, n, FileSource), FileSource));
@@ -135,7 +150,7 @@ public sealed class DeploymentSettings
         Dictionary<string, string> checkedAddresses = addresses.ToDictionary(
             static a => a.Key,
             static a => CheckAddress(a.Key, a.Value.Value, a.Value.Source));
-        return new DeploymentSettings(name, checkedAddresses, identifiers, SandboxSettings.Read(root[SandboxSettings.SectionName], FileSource));
+        return new DeploymentSettings(name, checkedAddresses, deepLinkBase, identifiers, SandboxSettings.Read(root[SandboxSettings.SectionName], FileSource));
     }
 
     /// <summary>
@@ -147,6 +162,8 @@ public sealed class DeploymentSettings
         KBase.ConfigStoreBaseUrl = ConfigCdn;
         BeaconSender.TelemetryBaseUrl = Telemetry;
         GeoLocationUtils.GeoLocationUrl = Geo;
+        FirebaseService.DeepLinkBaseUrl = DeepLinkBase;
+        FirebaseService.LinkDomain = LinkDomain;
         AppInfo.privacy_policy = PrivacyPolicy;
         foreach ((string field, string? value) in Identifiers)
         {
@@ -226,6 +243,17 @@ public sealed class DeploymentSettings
         }
 
         return value.TrimEnd('/');
+    }
+
+    // The system's name follows it directly, so it must end where a host or a path segment begins.
+    private static string CheckDeepLinkBase(string value)
+    {
+        return (value.EndsWith("://", StringComparison.Ordinal) || value.EndsWith('/'))
+            && Uri.TryCreate(value + K.SystemName + "/lvl", UriKind.Absolute, out Uri? sample)
+            && sample.Scheme.Length > 1
+            ? value
+            : throw new DeploymentSettingsException(
+                $"The {DeepLinkBaseName} '{value}' from {FileSource} is not the start of an absolute link ending in \"://\" or \"/\"");
     }
 
     private static void RejectUnknown(JsonObject section, IEnumerable<string> known, string source)

@@ -190,6 +190,7 @@ public sealed partial class Game
             Sounds().Muted = K.State.SoundOff.Value;
             _swipeDetector?.OnSwipe += QueueMove;
             NormaliseActiveLevelNum();
+            RegisterLevelLinks();
             JumpToStartLevel();
 
             bool orthographic = Conf.orthographic_cam != FlipOrthographicCam;

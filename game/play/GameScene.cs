@@ -18,6 +18,7 @@ public static class GameScene
         ComposeStartUp(settings);
         new GameObject("Services").AddComponent<PlovlibInfraServiceManager>();
         new GameObject("GameCentral").AddComponent<GameCentral>();
+        new GameObject("Branch").AddComponent<BranchService>();
         Game game = ComposeGame(settings);
         new GameObject("Admin").AddComponent<AdminCanvas>().ScanAdminMembers(game);
     }
@@ -41,6 +42,7 @@ public static class GameScene
         DevicePreset.StorePreferences(settings.StoredPreferences);
         K.Deployment = settings.Deployment;
         K.DeclaredLevelMaps = settings.LevelMaps ?? LevelMaps.BuiltIn;
+        K.LaunchLink = settings.LaunchLink;
         K.EssentialInit();
         DevicePreset.CacheRemoteSettings(settings.CachedRemoteSettings);
         new GameObject("K").AddComponent<K>();

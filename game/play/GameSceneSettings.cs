@@ -34,6 +34,9 @@ public sealed record GameSceneSettings(string? StartLevel = null, bool Orthograp
     /// </summary>
     public bool AdsAndPurchases { get; init; } = true;
 
+    /// <summary>The link the game was started with, handled as a received link once the game is up; none when null.</summary>
+    public string? LaunchLink { get; init; }
+
     /// <summary>How the sandbox networks and store behave; the deployment's when not given, or the defaults without one.</summary>
     public SandboxSettings? Sandbox { get; init; }
 }

@@ -5,21 +5,9 @@ internal static class FloorText
 {
     public static BoardSnapshot Parse(string text)
     {
-        if (text.Length > InputLimits.MaxFloorChars)
-        {
-            throw new InputException($"The floor string is longer than {InputLimits.MaxFloorChars} characters");
-        }
-
-        // Checked before parsing, so an oversized grid is refused before its cells take up memory.
-        string? problem = FloorChecks.Problems(FloorChecks.Rows(text)).FirstOrDefault();
-        if (problem != null)
-        {
-            throw new InputException($"In the floor string, {problem}");
-        }
-
         try
         {
-            return new BoardSnapshot(text);
+            return FloorChecks.Parse(text);
         }
         catch (FormatException error)
         {

@@ -1,12 +1,10 @@
-using System.Globalization;
-
 namespace SpecificGame.LevelTool;
 
 /// <summary>What the check finds out about one level: its size and contents, the solver's answer, and its problems.</summary>
 internal sealed class LevelCheck
 {
-    public const int MaxRows = 12;
-    public const int MaxColumns = 12;
+    public const int MaxRows = FloorChecks.MaxLevelRows;
+    public const int MaxColumns = FloorChecks.MaxLevelColumns;
 
     private LevelCheck(LevelRecord record)
     {
@@ -39,7 +37,7 @@ internal sealed class LevelCheck
         var check = new LevelCheck(record);
         string name = record.Level.Name;
         IEnumerable<string> found = FloorChecks.Problems(record.GridRows)
-            .Concat(RowShapeProblems(record.GridRows))
+            .Concat(FloorChecks.RowShapeProblems(record.GridRows))
             .Concat(SettingRanges.Problems(record.Level));
         check.Problems.AddRange(found.Select(problem => $"Level \"{name}\": {problem}"));
         if (check.Rows > MaxRows || check.Columns > MaxColumns)
@@ -55,26 +53,6 @@ internal sealed class LevelCheck
         }
 
         return check;
-    }
-
-    // The parser pads short rows with holes and drops a trailing odd character, so a slip of the keyboard would
-    // silently become a different level; the rows as written show it.
-    private static IEnumerable<string> RowShapeProblems(IReadOnlyList<string> rows)
-    {
-        for (int x = 0; x < rows.Count; x++)
-        {
-            if (rows[x].Length % 2 != 0)
-            {
-                yield return $"grid row {x} has an odd number of characters ({rows[x].Length}), "
-                    + "so its last one is not a cell";
-            }
-        }
-
-        if (rows.Select(row => row.Length).Distinct().Count() > 1)
-        {
-            string lengths = string.Join(", ", rows.Select(row => row.Length.ToString(CultureInfo.InvariantCulture)));
-            yield return $"its grid rows differ in length ({lengths} characters)";
-        }
     }
 
     private static IEnumerable<string> SolutionProblems(Level level, SolveResult result)
