@@ -13,26 +13,53 @@ public sealed class PlovlibInfraServiceManagerTests : IDisposable
     public void Dispose() => _run.Dispose();
 
     [Theory]
-    [InlineData(null, false)]
-    [InlineData(0, false)]
-    [InlineData(-5, false)]
-    [InlineData(250, true)]
-    public void TheServicesAreTheSharedInstancesInTheirOrder_WithTouchTrackingOnlyForAPositiveFlushInterval(int? touchFlushIntervalMs, bool tracksTouches)
+    [InlineData(null, false, true, true)]
+    [InlineData(0, false, true, true)]
+    [InlineData(-5, false, true, true)]
+    [InlineData(250, true, true, true)]
+    [InlineData(250, true, false, true)]
+    [InlineData(null, false, true, false)]
+    [InlineData(null, false, false, false)]
+    public void TheServicesAreTheSharedInstancesInTheirOrder_WithTouchTrackingOnlyForAPositiveFlushInterval(
+        int? touchFlushIntervalMs,
+        bool tracksTouches,
+        bool useKochava,
+        bool useFirebase)
     {
         if (touchFlushIntervalMs is { } interval)
         {
             TestConfig.Use(new ConfigBase { touch_flush_interval_ms = interval });
         }
 
-        Load();
+        Load(useKochava, useFirebase);
 
         List<ServiceBase> expected =
         [
-            LoggingService.Instance, FPSService.Instance, SessionService.Instance,
+            LoggingService.Instance, FPSService.Instance,
+            .. useKochava ? new ServiceBase[] { KochavaService.Instance! } : [],
+            SessionService.Instance,
+            .. useFirebase ? new ServiceBase[] { FirebaseService.Instance! } : [],
             .. tracksTouches ? new ServiceBase[] { InteractionTrackingService.Instance } : [],
             GameCentralService.Instance, TaskService.Instance, AdminService.Instance, MemoryTrackService.Instance,
+            FacebookService.Instance!,
         ];
         Assert.Equal(expected, _manager.services);
+        Assert.Equal(useKochava, KochavaService.Instance != null);
+        Assert.Equal(useFirebase, FirebaseService.Instance != null);
+    }
+
+    [Theory]
+    [InlineData(true, "{\"attribution\":\"false\"}")]
+    [InlineData(false, null)]
+    public void EachSessionStartCarriesTheInstallsAttribution_OrganicOnTheDesktop(bool useKochava, string? attribution)
+    {
+        Load(useKochava, useFirebase: true);
+
+        string start = Assert.Single(_run.Log.LinesContaining("] app.session_start ")).Message;
+        Assert.Contains(
+            attribution == null ? "\"kochava_attrib\":null" : "\"kochava_attrib\":" + System.Text.Json.JsonSerializer.Serialize(attribution),
+            start);
+        Assert.Equal(useKochava ? 1 : 0, _run.Log.LinesContaining("] kochava.attribution {\"attribution\":\"false\"}").Count);
     }
 
     [Fact]
@@ -57,7 +84,7 @@ public sealed class PlovlibInfraServiceManagerTests : IDisposable
 
         Assert.Equal(["App_Open", "App_LoseFocus", "App_GainFocus", "App_Close"], _hubEvents.Calls);
         Assert.Equal(
-            ["app.first_open", "app.open", "app.session_start", "memory.stats", "app.lose_focus", "memory.stats", "app.session_start", "app.gain_focus", "app.close"],
+            ["kochava.attribution", "app.first_open", "app.open", "app.session_start", "memory.stats", "app.lose_focus", "memory.stats", "app.session_start", "app.gain_focus", "app.close"],
             Tracked(string.Empty));
         Assert.Equal(1, sessionsOpened);
         Assert.True(queuedTaskRan);
@@ -124,12 +151,16 @@ public sealed class PlovlibInfraServiceManagerTests : IDisposable
     }
 
     // The scene's hub and the manager; the given services go ahead of the library's.
-    private void Load(params ServiceBase[] first)
+    private void Load(params ServiceBase[] first) => Load(useKochava: true, useFirebase: true, first);
+
+    private void Load(bool useKochava, bool useFirebase, params ServiceBase[] first)
     {
         _run.Host.Load(() =>
         {
             new GameObject("hub").AddComponent<GameCentral>().Register(_hubEvents);
             _manager = new GameObject("services").AddComponent<PlovlibInfraServiceManager>();
+            _manager.UseKochava = useKochava;
+            _manager.UseFirebase = useFirebase;
             _manager.services.AddRange(first);
         });
     }
