@@ -133,6 +133,20 @@ public class DeploymentSettingsTests
     }
 
     [Theory]
+    [InlineData("link_domain", "http://links.example.com", "plain http")]
+    [InlineData("deep_link_base", "gridmoor:", "is not the start of an absolute link")]
+    [InlineData("deep_link_base", "https://example.com/link", "is not the start of an absolute link")]
+    [InlineData("deep_link_base", "links/", "is not the start of an absolute link")]
+    public void ALinkSettingThatCannotStartASharedLinkIsRefused(string entry, string value, string reason)
+    {
+        DeploymentSettingsException error = Assert.Throws<DeploymentSettingsException>(
+            () => DeploymentSettings.Read(BuiltInWith(entry, value), [], NoEnvironment));
+
+        Assert.Contains(entry, error.Message);
+        Assert.Contains(reason, error.Message);
+    }
+
+    [Theory]
     [InlineData("--geo")]
     [InlineData("--geo --telemetry https://t.example.com")]
     public void AnOptionWithoutAnAddressIsAnError(string commandLine)
