@@ -8,7 +8,10 @@ namespace Gridmoor.Desktop;
 public sealed record AppOptions
 {
     public const string Usage = """
-        usage: dotnet run --project app -- [OPTIONS]
+        usage: dotnet run --project app -- [OPTIONS] [LINK]
+          LINK                 a game link (gridmoor://gridmoor-3d/lvl?floor_str=..., or the https long link of a
+                               shared level); with a game already running on the data folder, it is handed to that
+                               game and this start ends
           --data-dir DIR       keep the player's progress and files in DIR
           --level NAME         start on the level NAME of the level map
           --ortho              show the board with the other camera framing than the configured one
@@ -25,6 +28,9 @@ public sealed record AppOptions
         """;
 
     public string? DataDir { get; init; }
+
+    /// <summary>The link the game is started with, handled as a received link.</summary>
+    public string? Link { get; init; }
 
     public string? Level { get; init; }
 
@@ -63,6 +69,9 @@ public sealed record AppOptions
 
                 // The deployment settings read these hosts themselves and check them.
                 _ when DeploymentSettings.HostOptions.Contains(arg) => SkipValue(options, args, ref i),
+                _ when !arg.StartsWith('-') => options.Link == null
+                    ? options with { Link = arg }
+                    : throw new UsageException($"Only one link can be given, not also \"{arg}\""),
                 _ => throw new UsageException($"Unknown option \"{arg}\""),
             };
         }

@@ -1,5 +1,7 @@
 using Gridmoor.Desktop;
 
+using Plovix.Plovlib;
+
 using SpecificGame;
 
 using Vantor;
@@ -51,8 +53,57 @@ if (!options.Verbose)
 }
 
 string dataFolder = options.DataDir ?? DataFolders.Default();
-var scene = new GameSceneSettings(options.Level, options.Ortho, deployment) { Sandbox = sandbox };
+if (options.Link != null && HandOverLink(options.Link) is { } handedOver)
+{
+    return handedOver;
+}
+
+var scene = new GameSceneSettings(options.Level, options.Ortho, deployment) { Sandbox = sandbox, LaunchLink = options.Link };
 return options.Headless ? RunHeadless() : RunInWindow();
+
+// A game already running on the data folder takes the link, as a desktop user expects of a link; null when none runs.
+int? HandOverLink(string link)
+{
+    string? answer;
+    try
+    {
+        answer = LinkHandoff.TrySend(dataFolder, link);
+    }
+    catch (Exception error) when (error is IOException or System.Net.Sockets.SocketException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"error: the running game did not take the link: {error.Message}");
+        return RunError;
+    }
+
+    if (answer == null)
+    {
+        return null;
+    }
+
+    if (answer != LinkSocket.Taken)
+    {
+        Console.Error.WriteLine($"error: the running game did not take the link: {answer}");
+        return RunError;
+    }
+
+    Console.Error.WriteLine("The link was handed to the game already running.");
+    return 0;
+}
+
+// From here on links from later starts reach this game's deep-link service, which hands them on at the next frame.
+LinkListener? ListenForLinks()
+{
+    DesktopLinks links = DesktopLinks.Instance;
+    try
+    {
+        return LinkListener.Start(dataFolder, links.Receive);
+    }
+    catch (Exception error) when (error is IOException or System.Net.Sockets.SocketException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"warning: later starts with a link will not reach this game: {error.Message}");
+        return null;
+    }
+}
 
 int RunInWindow()
 {
@@ -80,7 +131,13 @@ int RunInWindow()
         // From here on a signal ends the run as closing the window does, even while the scene is being made.
         using var signals = TerminationSignals.ForRunningHost();
         var uploads = new QuitUploads();
-        host.Load(() => GameScene.Compose(scene));
+        LinkListener? listener = null;
+        host.Load(() =>
+        {
+            GameScene.Compose(scene);
+            listener = ListenForLinks();
+        });
+        using LinkListener? listening = listener;
         try
         {
             host.Run(options.Frames);
@@ -127,7 +184,13 @@ int RunHeadless()
         // From here on a signal ends the run as closing the window does, even while the scene is being made.
         using var signals = TerminationSignals.ForRunningHost();
         var uploads = new QuitUploads();
-        host.Load(() => GameScene.Compose(scene));
+        LinkListener? listener = null;
+        host.Load(() =>
+        {
+            GameScene.Compose(scene);
+            listener = ListenForLinks();
+        });
+        using LinkListener? listening = listener;
         host.RunPaced(options.Frames, FrameRate);
         host.FinishAfterQuit(uploads.Sent, QuitUploads.Limit);
     }
