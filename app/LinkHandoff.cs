@@ -19,6 +19,12 @@ public static class LinkHandoff
             return null;
         }
 
+        byte[] message = Encoding.UTF8.GetBytes(link);
+        if (message.Length > LinkSocket.MaxLinkBytes)
+        {
+            return LinkSocket.TooLong;
+        }
+
         using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
         socket.SendTimeout = (int)LinkSocket.Timeout.TotalMilliseconds;
         socket.ReceiveTimeout = (int)LinkSocket.Timeout.TotalMilliseconds;
@@ -31,7 +37,7 @@ public static class LinkHandoff
             return null;
         }
 
-        socket.Send(Encoding.UTF8.GetBytes(link));
+        socket.Send(message);
         socket.Shutdown(SocketShutdown.Send);
         byte[] answer = new byte[256];
         int length = 0;

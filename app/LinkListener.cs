@@ -146,7 +146,7 @@ public sealed class LinkListener : IDisposable
 
         if (length > LinkSocket.MaxLinkBytes)
         {
-            Answer(peer, $"{LinkSocket.RefusedPrefix}the link is longer than {LinkSocket.MaxLinkBytes} bytes");
+            Answer(peer, LinkSocket.TooLong);
             return;
         }
 

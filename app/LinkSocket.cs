@@ -12,6 +12,9 @@ public static class LinkSocket
     /// <summary>The start of the running game's answer when it refused the link.</summary>
     public const string RefusedPrefix = "refused: ";
 
+    /// <summary>The answer to a link longer than <see cref="MaxLinkBytes"/>.</summary>
+    public static readonly string TooLong = $"{RefusedPrefix}the link is longer than {MaxLinkBytes} bytes";
+
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(5);
 
     /// <summary>Unix sockets' paths are short (108 bytes on Linux), so a longer one cannot be listened on.</summary>
