@@ -6,10 +6,10 @@ public sealed class AppOptionsTests
     public void ReadsEveryOption()
     {
         AppOptions options = AppOptions.Parse(
-            ["--data-dir", "/tmp/save", "--level", "The Maze", "--ortho", "--frames", "30", "--screenshot", "shot.png", "--telemetry", "https://t.example"]);
+            ["--data-dir", "/tmp/save", "--level", "The Maze", "gridmoor://gridmoor-3d/lvl?floor_str=1p1t", "--ortho", "--frames", "30", "--screenshot", "shot.png", "--telemetry", "https://t.example"]);
 
         Assert.Equal(
-            new AppOptions { DataDir = "/tmp/save", Level = "The Maze", Ortho = true, Frames = 30, Screenshot = "shot.png" },
+            new AppOptions { DataDir = "/tmp/save", Level = "The Maze", Link = "gridmoor://gridmoor-3d/lvl?floor_str=1p1t", Ortho = true, Frames = 30, Screenshot = "shot.png" },
             options);
     }
 
@@ -27,6 +27,8 @@ public sealed class AppOptionsTests
 
     [Theory]
     [InlineData("Unknown option \"--fullscreen\"", "--fullscreen")]
+    [InlineData("Unknown option \"-x\"", "-x")]
+    [InlineData("Only one link can be given, not also \"gridmoor://b\"", "gridmoor://a", "gridmoor://b")]
     [InlineData("--level needs a value", "--level")]
     [InlineData("--data-dir needs a value", "--data-dir", "--ortho")]
     [InlineData("--geo needs a value", "--geo")]
