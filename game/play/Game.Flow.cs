@@ -42,7 +42,7 @@ public sealed partial class Game
         // Swipes made while the level was being built are dropped.
         _directionQueue.Clear();
         LogPieces(_board!, "at the start");
-        if (Conf.TMP_enable_hints)
+        if (Conf.TMP_enable_hints && !_editModeOn)
         {
             StartGetHint();
         }
@@ -186,6 +186,7 @@ public sealed partial class Game
         _changingLevel = true;
         try
         {
+            SubscribeToShowEditor();
             FillHeightMaterials(LevelObjects.MinHeightMaterials);
             Sounds().Muted = K.State.SoundOff.Value;
             _swipeDetector?.OnSwipe += QueueMove;
@@ -204,6 +205,8 @@ public sealed partial class Game
         {
             _changingLevel = false;
         }
+
+        RebuildIfEditedMeanwhile();
     }
 
     private void JumpToStartLevel()
@@ -243,6 +246,8 @@ public sealed partial class Game
             {
                 _changingLevel = false;
             }
+
+            RebuildIfEditedMeanwhile();
         });
     }
 

@@ -1,0 +1,303 @@
+using System.Diagnostics;
+using System.Globalization;
+
+using Plovix.Plovlib;
+
+using Vantor;
+
+namespace SpecificGame;
+
+/// <summary>
+/// The level editor: its panel while the state's <c>ShowEditor</c> is on, and edit mode, in which taps and long
+/// presses on the board's blocks change the catalogue's level in place and every change rebuilds the scene.
+/// </summary>
+public sealed partial class Game
+{
+    public const string EmptiedGridMessage = "Editor: that change would leave the level without a cell; the level is unchanged";
+
+    private bool _editModeOn;
+    private AssetTypes _editedAsset = AssetTypes.Wall;
+    private bool _editRebuildPending;
+    private bool _editorSolving;
+
+    /// <summary>The edit mode's overlay, shown exactly in edit mode.</summary>
+    public GameObject? Arrows { get; set; }
+
+    /// <summary>Whether taps and long presses edit the level.</summary>
+    public bool IsEditModeOn => _editModeOn;
+
+    /// <summary>What a tap places.</summary>
+    public AssetTypes EditedAsset
+    {
+        get => _editedAsset;
+        internal set => _editedAsset = value;
+    }
+
+    /// <summary>Whether the editor's search for a solution is running.</summary>
+    public bool IsEditorSolving => _editorSolving;
+
+    /// <summary>The editor's search for a level's solution; tests replace it to choose its answer.</summary>
+    internal Func<Level, Task<SolveResult>> EditorSolver { get; set; } =
+        static level => level.Solve(true, CancellationToken.None, null);
+
+    /// <summary>Shows the editor's panel, built afresh, or hides it; edit mode keeps its value either way.</summary>
+    public void ToggleEditorActions(bool active)
+    {
+        EditorCanvas canvas = Editor();
+        canvas.SetMainPanelActive(active);
+        if (!active)
+        {
+            return;
+        }
+
+        canvas.RootSeg.ClearChildren();
+        canvas.RootSeg.AppendChild(EditorPanel.Build(this));
+        canvas.RootSeg.Invalidate();
+    }
+
+    /// <summary>
+    /// Adds or raises next to the tapped face: a wall block or lava on the cell or layer beyond it; a piece or a
+    /// target goes on the tapped cell itself.
+    /// </summary>
+    public void OnEditModeAssetTap(Asset asset, RaycastHit hit)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        ArgumentNullException.ThrowIfNull(hit);
+        GridPos p = asset.GridPos;
+        var q = new GridPos(p.X + (int)hit.Normal.X, p.Y + (int)hit.Normal.Y, p.Z + (int)hit.Normal.Z);
+        DebugX.Log($"Editor: tap on {asset.GameObject.Name} at ({p.X}, {p.Y}, {p.Z}), next to it ({q.X}, {q.Y}, {q.Z}), placing {_editedAsset}");
+        bool changed = _editedAsset switch
+        {
+            AssetTypes.Wall => AddWall(q),
+            AssetTypes.Player => TryEdit(level => level.SetAsset(p, Cell.PlayerChar)),
+            AssetTypes.Target => TryEdit(level => level.SetAsset(p, Cell.TargetChar)),
+            AssetTypes.Lava => TryEdit(level => level.SetAsset(q, Cell.TrapChar)),
+            _ => throw new ArgumentOutOfRangeException(nameof(EditedAsset), _editedAsset, "The editor places walls, pieces, targets or lava"),
+        };
+        if (changed)
+        {
+            RebuildAfterEdit();
+        }
+    }
+
+    /// <summary>Removes the pressed block and those above it, or, for the other types, clears the pressed cell's marker.</summary>
+    public void OnEditModeAssetLongPress(Asset asset, RaycastHit hit)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        GridPos p = asset.GridPos;
+        DebugX.Log($"Editor: long press on {asset.GameObject.Name} at ({p.X}, {p.Y}, {p.Z}), removing {_editedAsset}");
+        bool changed = _editedAsset switch
+        {
+            AssetTypes.Wall => TryEdit(level => level.DestroyWallAt(p)),
+            AssetTypes.Player or AssetTypes.Target or AssetTypes.Lava => TryEdit(level => level.SetAsset(p, Cell.NoAssetChar)),
+            _ => throw new ArgumentOutOfRangeException(nameof(EditedAsset), _editedAsset, "The editor places walls, pieces, targets or lava"),
+        };
+        if (changed)
+        {
+            RebuildAfterEdit();
+        }
+    }
+
+    /// <summary>Switches between play and edit mode and plays or edits the level from its start.</summary>
+    internal void ToggleEditMode()
+    {
+        _editModeOn = !_editModeOn;
+        TouchManager touch = TouchManager.Instance ?? throw new InvalidOperationException("There is no touch manager");
+        if (_editModeOn)
+        {
+            touch.OnAssetTap += OnEditModeAssetTap;
+            touch.OnAssetLongPress += OnEditModeAssetLongPress;
+        }
+        else
+        {
+            touch.OnAssetTap -= OnEditModeAssetTap;
+            touch.OnAssetLongPress -= OnEditModeAssetLongPress;
+        }
+
+        Arrows?.SetActive(_editModeOn);
+        CameraControl().Active = _editModeOn;
+        DebugX.Log(_editModeOn ? "Editor: edit mode on" : "Editor: edit mode off");
+        RebuildAfterEdit();
+    }
+
+    internal void SelectNextAsset() => _editedAsset = (AssetTypes)(((int)_editedAsset + 1) % 4);
+
+    internal void ChangeGrid(string label, Action<BoardSnapshot> change)
+    {
+        DebugX.Log("Editor: " + label);
+        if (TryEdit(level => level.Modify(change)))
+        {
+            RebuildAfterEdit();
+        }
+    }
+
+    /// <summary>Goes back to the last grid that differs from the one shown; the history keeps a grid once per save.</summary>
+    internal void UndoEdit() => StepHistory(static level => level.GoBackInHistory());
+
+    internal void RedoEdit() => StepHistory(static level => level.GoForwardInHistory());
+
+    internal void CopyLevel()
+    {
+        Level level = ActiveLevel;
+        Clipboard.Text = level.Bs.ToFloorStr();
+        DebugX.Log($"Editor: copied the floor string of {level.Name}");
+    }
+
+    internal void CopyLevelRecord()
+    {
+        Level level = ActiveLevel;
+        Clipboard.Text = EditorLevelRecord.Format(level);
+        DebugX.Log($"Editor: copied the catalogue record of {level.Name}");
+    }
+
+    internal void SolveForEditor() => Run(SolveForEditorFlow);
+
+    private async Task SolveForEditorFlow()
+    {
+        if (_editorSolving)
+        {
+            return;
+        }
+
+        _editorSolving = true;
+        try
+        {
+            Level level = ActiveLevel;
+
+            // The board that checks the answer is of the grid searched, whatever is edited meanwhile.
+            var board = new Board(level);
+            var clock = Stopwatch.StartNew();
+            SolveResult? result = null;
+            string? failure = null;
+            try
+            {
+                result = await EditorSolver(level);
+            }
+            catch (InvalidOperationException e)
+            {
+                failure = e.Message;
+            }
+
+            foreach (string line in EditorSolveLog.Lines(result, failure, board, clock.Elapsed.TotalSeconds))
+            {
+                DebugX.Log(line);
+            }
+        }
+        finally
+        {
+            _editorSolving = false;
+        }
+    }
+
+    private void StepHistory(Func<Level, bool> step)
+    {
+        Level level = ActiveLevel;
+        string shown = level.Bs.ToFloorStr();
+        bool moved = false;
+        while (step(level))
+        {
+            moved = true;
+            if (level.Bs.ToFloorStr() != shown)
+            {
+                break;
+            }
+        }
+
+        if (moved)
+        {
+            RefillHeightMaterials(level);
+            RebuildAfterEdit();
+        }
+    }
+
+    private bool AddWall(GridPos q)
+    {
+        Level level = ActiveLevel;
+        int before = level.Bs.MaxHeight;
+        if (!TryEdit(l => l.AddWallAt(q)))
+        {
+            return false;
+        }
+
+        if (level.Bs.MaxHeight != before)
+        {
+            FillHeightMaterials(level.Bs.MaxHeight);
+        }
+
+        return true;
+    }
+
+    private void RefillHeightMaterials(Level level)
+    {
+        if (level.Bs.MaxHeight > HeightMaterials.Count)
+        {
+            FillHeightMaterials(level.Bs.MaxHeight);
+        }
+    }
+
+    // Tried on a copy first: a failing change, or one that would trim the grid to nothing (which can be neither
+    // played nor read back), leaves the level and its history as they were.
+    private bool TryEdit(Action<Level> edit)
+    {
+        Level level = ActiveLevel;
+        var trial = new Level(level);
+        try
+        {
+            edit(trial);
+        }
+        catch (ArgumentException e)
+        {
+            DebugX.LogWarning("Editor: " + e.Message);
+            return false;
+        }
+
+        if (trial.Bs.XSize == 0 || trial.Bs.ZSize == 0)
+        {
+            DebugX.LogWarning(EmptiedGridMessage);
+            return false;
+        }
+
+        edit(level);
+        return true;
+    }
+
+    // The scene shows the level as it is now; a change made while a level is being built is shown once it is.
+    private void RebuildAfterEdit()
+    {
+        if (_changingLevel)
+        {
+            _editRebuildPending = true;
+            return;
+        }
+
+        RestartLevel();
+    }
+
+    private void RebuildIfEditedMeanwhile()
+    {
+        if (_editRebuildPending)
+        {
+            _editRebuildPending = false;
+            RestartLevel();
+        }
+    }
+
+    private static EditorCanvas Editor() => EditorCanvas.Instance ?? throw new InvalidOperationException("There is no editor canvas");
+
+    private EditorCameraControl CameraControl()
+    {
+        Camera camera = Camera ?? throw new InvalidOperationException("The game controller has no camera");
+        return camera.GameObject.GetComponent<EditorCameraControl>() ?? camera.GameObject.AddComponent<EditorCameraControl>();
+    }
+
+    private void SubscribeToShowEditor()
+    {
+        BoolStateProperty show = K.State.ShowEditor;
+        ToggleEditorActions(show.Value);
+        show.OnChange += OnShowEditorChanged;
+    }
+
+    private void OnShowEditorChanged(bool before, bool now) => ToggleEditorActions(now);
+
+    private void UnsubscribeFromShowEditor() => K.State.ShowEditor.OnChange -= OnShowEditorChanged;
+}
