@@ -1,4 +1,5 @@
 using System.Drawing;
+using System.Globalization;
 
 using Plovix.Plovlib;
 
@@ -18,9 +19,13 @@ public sealed class EditorCanvas : Singleton<EditorCanvas>
     private const float TopShare = 0.12f;
     private const float SideShare = 0.04f;
 
+    /// <summary>The start of the log line that says where the panel's shown buttons are.</summary>
+    public const string PlacesPrefix = "Editor panel: ";
+
     private GameObject? _mainPanel;
     private GameObject? _pointerBlock;
     private bool _pressOnPanel;
+    private string _placesLogged = "";
 
     /// <summary>The panel's segment tree, vertical with the admin look's paddings.</summary>
     public UISegment RootSeg { get; } = new(
@@ -88,6 +93,40 @@ public sealed class EditorCanvas : Singleton<EditorCanvas>
 
         RootSeg.OuterRect = PanelRect();
         RootSeg.OnGUI();
+        LogButtonPlaces();
+    }
+
+    // Whenever the shown buttons change, where each one's middle is, in window pixels from the top left, for whoever
+    // drives the editor from outside (a window test with real clicks).
+    private void LogButtonPlaces()
+    {
+        List<string> places = [];
+        CollectButtonPlaces(RootSeg, places);
+        string line = string.Join(", ", places);
+        if (line != _placesLogged)
+        {
+            _placesLogged = line;
+            DebugX.Log(PlacesPrefix + line, dontAddToAdminLog: true);
+        }
+    }
+
+    private static void CollectButtonPlaces(UISegment segment, List<string> places)
+    {
+        if (!segment.IsActive())
+        {
+            return;
+        }
+
+        if (segment is ButtonSegment button)
+        {
+            RectangleF rect = button.GetRect();
+            places.Add(string.Format(CultureInfo.InvariantCulture, "{0} at ({1:0}, {2:0})", button.Text, rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2)));
+        }
+
+        foreach (UISegment child in segment.ChildList)
+        {
+            CollectButtonPlaces(child, places);
+        }
     }
 
     // Touch positions have their origin at the bottom left, the panel's rectangle at the top left.

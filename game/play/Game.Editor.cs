@@ -13,6 +13,9 @@ namespace SpecificGame;
 /// </summary>
 public sealed partial class Game
 {
+    /// <summary>The start of the log line that says where the blocks' tops show in edit mode.</summary>
+    public const string BlocksPrefix = "Editor blocks: ";
+
     public const string EmptiedGridMessage = "Editor: that change would leave the level without a cell; the level is unchanged";
 
     private bool _editModeOn;
@@ -131,10 +134,13 @@ public sealed partial class Game
         }
     }
 
-    /// <summary>Goes back to the last grid that differs from the one shown; the history keeps a grid once per save.</summary>
-    internal void UndoEdit() => StepHistory(static level => level.GoBackInHistory());
+    /// <summary>
+    /// Goes back to the last grid that differs from the one shown. The history keeps a grid once per save, and some
+    /// changes save twice, so one press passes every copy of a grid.
+    /// </summary>
+    internal void UndoEdit() => StepHistory(static level => level.GoBackInHistory(), static level => level.GoForwardInHistory());
 
-    internal void RedoEdit() => StepHistory(static level => level.GoForwardInHistory());
+    internal void RedoEdit() => StepHistory(static level => level.GoForwardInHistory(), static level => level.GoBackInHistory());
 
     internal void CopyLevel()
     {
@@ -189,7 +195,7 @@ public sealed partial class Game
         }
     }
 
-    private void StepHistory(Func<Level, bool> step)
+    private void StepHistory(Func<Level, bool> step, Func<Level, bool> stepBack)
     {
         Level level = ActiveLevel;
         string shown = level.Bs.ToFloorStr();
@@ -199,6 +205,17 @@ public sealed partial class Game
             moved = true;
             if (level.Bs.ToFloorStr() != shown)
             {
+                break;
+            }
+        }
+
+        // On past the copies of the grid reached too, so the buttons turn off where nothing different is left.
+        string reached = level.Bs.ToFloorStr();
+        while (reached != shown && step(level))
+        {
+            if (level.Bs.ToFloorStr() != reached)
+            {
+                stepBack(level);
                 break;
             }
         }
@@ -258,6 +275,11 @@ public sealed partial class Game
         }
 
         edit(level);
+
+        // Read the grid back from the entry just saved, so that what is shown now is exactly the grid undo and redo
+        // return to later (reading marks cells above every piece unreachable, and a blank cell reads as a hole).
+        level.GoBackInHistory();
+        level.GoForwardInHistory();
         return true;
     }
 
@@ -280,6 +302,23 @@ public sealed partial class Game
             _editRebuildPending = false;
             RestartLevel();
         }
+    }
+
+    // Where the top of each cell's highest block shows, in window pixels from the top left, for whoever drives the
+    // editor from outside.
+    private void LogEditableBlocks(Board board)
+    {
+        if (!_editModeOn || Camera is not { } camera)
+        {
+            return;
+        }
+
+        BoardSnapshot bs = board.Level.Bs;
+        IEnumerable<string> tops = Enumerable.Range(0, bs.XSize)
+            .SelectMany(x => Enumerable.Range(0, bs.ZSize).Select(z => (x, z, bs.Grid[x][z].Y)))
+            .Where(static cell => cell.Y > 0)
+            .Select(cell => $"({cell.x}, {cell.z}) top at {ScreenPoints.Of(camera, new System.Numerics.Vector3(cell.x, cell.Y + 0.5f, cell.z))}");
+        DebugX.Log(BlocksPrefix + string.Join(", ", tops));
     }
 
     private static EditorCanvas Editor() => EditorCanvas.Instance ?? throw new InvalidOperationException("There is no editor canvas");

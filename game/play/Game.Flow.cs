@@ -42,6 +42,7 @@ public sealed partial class Game
         // Swipes made while the level was being built are dropped.
         _directionQueue.Clear();
         LogPieces(_board!, "at the start");
+        LogEditableBlocks(_board!);
         if (Conf.TMP_enable_hints && !_editModeOn)
         {
             StartGetHint();
