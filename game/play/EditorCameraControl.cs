@@ -1,3 +1,5 @@
+using System.Numerics;
+
 using Vantor;
 
 namespace SpecificGame;
@@ -29,7 +31,29 @@ public sealed class EditorCameraControl : Component
 
     private CameraPinchZoom Zoom => _zoom ??= Add<CameraPinchZoom>(static _ => { });
 
+    /// <summary>
+    /// Pans the view as a drag from <paramref name="from"/> to <paramref name="to"/> (screen points, origin at the
+    /// bottom left) would: the ground under the first point ends up under the second.
+    /// </summary>
+    public void PanScreenPoint(Vector2 from, Vector2 to)
+    {
+        Camera camera = GameObject.GetComponent<Camera>() ?? throw new InvalidOperationException($"'{GameObject.Name}' has no Camera to pan");
+        if (TryGround(camera, from, out Vector3 before) && TryGround(camera, to, out Vector3 after))
+        {
+            Transform.Position += before - after;
+        }
+    }
+
     protected override void Awake() => Active = false;
+
+    // Where the ray through a screen point meets the ground, if it does in front of the camera.
+    private static bool TryGround(Camera camera, Vector2 screen, out Vector3 point)
+    {
+        Ray ray = camera.ScreenPointToRay(screen);
+        float t = MathF.Abs(ray.Direction.Y) < 1e-6f ? -1 : (GroundHeight - ray.Origin.Y) / ray.Direction.Y;
+        point = ray.GetPoint(t);
+        return t >= 0;
+    }
 
     private T Add<T>(Action<T> setUp)
         where T : Component, new()

@@ -100,6 +100,12 @@ public sealed class EditorCanvas : Singleton<EditorCanvas>
     // drives the editor from outside (a window test with real clicks).
     private void LogButtonPlaces()
     {
+        // A click in this pass may have changed the rows: their places are logged once laid out for them.
+        if (RootSeg.OuterRect != PanelRect())
+        {
+            return;
+        }
+
         List<string> places = [];
         CollectButtonPlaces(RootSeg, places);
         string line = string.Join(", ", places);

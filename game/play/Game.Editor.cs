@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using System.Globalization;
+using System.Drawing;
+using System.Numerics;
 
 using Plovix.Plovlib;
 
@@ -48,6 +49,7 @@ public sealed partial class Game
     {
         EditorCanvas canvas = Editor();
         canvas.SetMainPanelActive(active);
+        DebugX.Log(active ? "Editor: panel on" : "Editor: panel off");
         if (!active)
         {
             return;
@@ -118,7 +120,16 @@ public sealed partial class Game
         }
 
         Arrows?.SetActive(_editModeOn);
-        CameraControl().Active = _editModeOn;
+        EditorCameraControl control = CameraControl();
+        control.Active = _editModeOn;
+        if (_editModeOn)
+        {
+            // The panel takes the top of the screen; the board moves to the middle of what is left below it.
+            RectangleF panel = Editor().PanelRect();
+            float below = panel.Bottom + ((Screen.Height - panel.Bottom) / 2);
+            control.PanScreenPoint(new Vector2(Screen.Width / 2f, Screen.Height / 2f), new Vector2(Screen.Width / 2f, Screen.Height - below));
+        }
+
         DebugX.Log(_editModeOn ? "Editor: edit mode on" : "Editor: edit mode off");
         RebuildAfterEdit();
     }
@@ -317,7 +328,7 @@ public sealed partial class Game
         IEnumerable<string> tops = Enumerable.Range(0, bs.XSize)
             .SelectMany(x => Enumerable.Range(0, bs.ZSize).Select(z => (x, z, bs.Grid[x][z].Y)))
             .Where(static cell => cell.Y > 0)
-            .Select(cell => $"({cell.x}, {cell.z}) top at {ScreenPoints.Of(camera, new System.Numerics.Vector3(cell.x, cell.Y + 0.5f, cell.z))}");
+            .Select(cell => $"({cell.x}, {cell.z}) top at {ScreenPoints.Of(camera, new Vector3(cell.x, cell.Y + 0.5f, cell.z))}");
         DebugX.Log(BlocksPrefix + string.Join(", ", tops));
     }
 

@@ -52,11 +52,12 @@ public sealed partial class Game
         hud.HintMessage.Value = "";
         StartParSearch();
         ShowMoves();
-        hud.Canvas.GameObject.SetActive(true);
+        // Edit mode shows the editor's panel and the board alone: the play controls would take its taps.
+        hud.Canvas.GameObject.SetActive(!_editModeOn);
         int n = ActiveLevelNum.Value;
         hud.Title.Value = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}{1}", n, TitleSuffix(n));
         UpdateLevelNavButtons();
-        _tutorial?.GameObject.SetActive(n == 1);
+        _tutorial?.GameObject.SetActive(n == 1 && !_editModeOn);
         _gameTimer.Resume();
         Hub.Level_Ready(false);
     }
