@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Drawing;
 using System.Numerics;
 
@@ -22,7 +21,6 @@ public sealed partial class Game
     private bool _editModeOn;
     private AssetTypes _editedAsset = AssetTypes.Wall;
     private bool _editRebuildPending;
-    private bool _editorSolving;
 
     /// <summary>The edit mode's overlay, shown exactly in edit mode.</summary>
     public GameObject? Arrows { get; set; }
@@ -36,13 +34,6 @@ public sealed partial class Game
         get => _editedAsset;
         internal set => _editedAsset = value;
     }
-
-    /// <summary>Whether the editor's search for a solution is running.</summary>
-    public bool IsEditorSolving => _editorSolving;
-
-    /// <summary>The editor's search for a level's solution; tests replace it to choose its answer.</summary>
-    internal Func<Level, Task<SolveResult>> EditorSolver { get; set; } =
-        static level => level.Solve(true, CancellationToken.None, null);
 
     /// <summary>Shows the editor's panel, built afresh, or hides it; edit mode keeps its value either way.</summary>
     public void ToggleEditorActions(bool active)
@@ -152,59 +143,6 @@ public sealed partial class Game
     internal void UndoEdit() => StepHistory(static level => level.GoBackInHistory(), static level => level.GoForwardInHistory());
 
     internal void RedoEdit() => StepHistory(static level => level.GoForwardInHistory(), static level => level.GoBackInHistory());
-
-    internal void CopyLevel()
-    {
-        Level level = ActiveLevel;
-        Clipboard.Text = level.Bs.ToFloorStr();
-        DebugX.Log($"Editor: copied the floor string of {level.Name}");
-    }
-
-    internal void CopyLevelRecord()
-    {
-        Level level = ActiveLevel;
-        Clipboard.Text = EditorLevelRecord.Format(level);
-        DebugX.Log($"Editor: copied the catalogue record of {level.Name}");
-    }
-
-    internal void SolveForEditor() => Run(SolveForEditorFlow);
-
-    private async Task SolveForEditorFlow()
-    {
-        if (_editorSolving)
-        {
-            return;
-        }
-
-        _editorSolving = true;
-        try
-        {
-            Level level = ActiveLevel;
-
-            // The board that checks the answer is of the grid searched, whatever is edited meanwhile.
-            var board = new Board(level);
-            var clock = Stopwatch.StartNew();
-            SolveResult? result = null;
-            string? failure = null;
-            try
-            {
-                result = await EditorSolver(level);
-            }
-            catch (InvalidOperationException e)
-            {
-                failure = e.Message;
-            }
-
-            foreach (string line in EditorSolveLog.Lines(result, failure, board, clock.Elapsed.TotalSeconds))
-            {
-                DebugX.Log(line);
-            }
-        }
-        finally
-        {
-            _editorSolving = false;
-        }
-    }
 
     private void StepHistory(Func<Level, bool> step, Func<Level, bool> stepBack)
     {

@@ -184,6 +184,23 @@ public sealed class EditorTests
     }
 
     [Fact]
+    public void ATypeOutsideTheFourFailsTapAndLongPressAndChangesNothing()
+    {
+        using GameFixture scene = GameFixture.PlayScene("QEL01").Build();
+        scene.Start();
+        EnterEditMode(scene);
+        Game game = GameView.Controller;
+        Wall block = GameView.All<Wall>().First();
+        var hit = new RaycastHit(block.Transform.Position + new Vector3(0, 0.5f, 0), Vector3.UnitY, 3, block.GameObject.GetComponent<BoxCollider>()!);
+        game.EditedAsset = (AssetTypes)4;
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => game.OnEditModeAssetTap(block, hit));
+        Assert.Throws<ArgumentOutOfRangeException>(() => game.OnEditModeAssetLongPress(block, hit));
+        Assert.Equal(Qel01, Floor);
+        Assert.False(Edited.CanUndo);
+    }
+
+    [Fact]
     public void NegXPlusCopiesTheFirstRowWithItsPiece()
     {
         using GameFixture scene = GameFixture.PlayScene("QEL02").Build();
