@@ -56,6 +56,40 @@ public sealed class EditorTests
         Assert.Equal(PlayRows, ShownButtons());
     }
 
+    // In play mode a drag is a swipe and the wheel does nothing; in edit mode they pan and zoom, and a rebuild keeps
+    // the view the designer made.
+    [Fact]
+    public void InEditModeADragPansAndTheWheelZooms_AndRebuildsKeepTheView()
+    {
+        using GameFixture scene = GameFixture.PlayScene("QEL01").Build();
+        scene.Start();
+        Camera camera = GameView.Controller.Camera!;
+        Vector3 framed = camera.Transform.Position;
+        float fieldOfView = camera.FieldOfView;
+        scene.Host.Input.Enqueue(new InputFrame { MouseScrollDelta = 2 });
+        scene.Host.Step();
+        Assert.Equal(fieldOfView, camera.FieldOfView);
+
+        EnterEditMode(scene);
+        Vector3 entered = camera.Transform.Position;
+        scene.Drag(new Vector2(0, -300));
+        Vector3 panned = camera.Transform.Position;
+        scene.Host.Input.Enqueue(new InputFrame { MouseScrollDelta = 2 });
+        scene.Host.Step();
+
+        Assert.NotEqual(framed, entered);
+        Assert.True(Vector3.Distance(entered, panned) > 0.5f, $"the drag moved the camera from {entered} to {panned}");
+        Assert.Equal(entered.Y, panned.Y, 3);
+        Assert.True(camera.FieldOfView < fieldOfView, $"the wheel left the field of view at {camera.FieldOfView}");
+        Assert.Equal([(2, 1)], GameView.PiecesOnScreen);
+
+        ClickAndRebuild(scene, "Ground +");
+        Assert.Equal(panned, camera.Transform.Position);
+
+        ClickAndRebuild(scene, "To Game");
+        Assert.NotEqual(panned, camera.Transform.Position);
+    }
+
     [Fact]
     public void TheTypeButtonCyclesWallPlayerTargetLavaAndBackToWall()
     {
