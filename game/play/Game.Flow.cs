@@ -42,7 +42,8 @@ public sealed partial class Game
         // Swipes made while the level was being built are dropped.
         _directionQueue.Clear();
         LogPieces(_board!, "at the start");
-        if (Conf.TMP_enable_hints)
+        LogEditableBlocks(_board!);
+        if (Conf.TMP_enable_hints && !_editModeOn)
         {
             StartGetHint();
         }
@@ -51,11 +52,12 @@ public sealed partial class Game
         hud.HintMessage.Value = "";
         StartParSearch();
         ShowMoves();
-        hud.Canvas.GameObject.SetActive(true);
+        // Edit mode shows the editor's panel and the board alone: the play controls would take its taps.
+        hud.Canvas.GameObject.SetActive(!_editModeOn);
         int n = ActiveLevelNum.Value;
         hud.Title.Value = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}{1}", n, TitleSuffix(n));
         UpdateLevelNavButtons();
-        _tutorial?.GameObject.SetActive(n == 1);
+        _tutorial?.GameObject.SetActive(n == 1 && !_editModeOn);
         _gameTimer.Resume();
         Hub.Level_Ready(false);
     }
@@ -186,6 +188,7 @@ public sealed partial class Game
         _changingLevel = true;
         try
         {
+            SubscribeToShowEditor();
             FillHeightMaterials(LevelObjects.MinHeightMaterials);
             Sounds().Muted = K.State.SoundOff.Value;
             _swipeDetector?.OnSwipe += QueueMove;
@@ -205,6 +208,8 @@ public sealed partial class Game
         {
             _changingLevel = false;
         }
+
+        RebuildIfEditedMeanwhile();
     }
 
     private void JumpToStartLevel()
@@ -244,6 +249,8 @@ public sealed partial class Game
             {
                 _changingLevel = false;
             }
+
+            RebuildIfEditedMeanwhile();
         });
     }
 

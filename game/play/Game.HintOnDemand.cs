@@ -7,6 +7,7 @@ public sealed partial class Game
 {
     public const string NoWayToWinMessage = "No way to win from here: undo (Z) or restart (R)";
     public const string TooLargeForHintMessage = "This board is too large for a hint";
+    public const string BoardRejectsHintMessage = BoardSolutionCheck.NoSolutionTheBoardAccepts + ": undo (Z) or restart (R)";
 
     /// <summary>The analytics event of a hint asked for and answered.</summary>
     public const string HintEvent = "level.hint";
@@ -32,12 +33,15 @@ public sealed partial class Game
 
     private async Task ShowHintFlow()
     {
-        if (_changingLevel || IsWindowOpen || _gameTimer.IsPaused || _board is not { IsLevelEnded: false } board)
+        if (_changingLevel || _editModeOn || IsWindowOpen || _gameTimer.IsPaused || _board is not { IsLevelEnded: false } board)
         {
             return;
         }
 
         ClearBoardHint();
+
+        // Where the pieces stand and which already count as on target, to play the answer on before showing it.
+        Board replica = BoardSolutionCheck.Replica(board);
         SolveResult? result = await _boardHint.Search(board);
         if (result == null || _board != board)
         {
@@ -45,7 +49,13 @@ public sealed partial class Game
         }
 
         string outcome;
-        if (result.Solution is [Direction next, ..])
+        if (result.Solution is { } solution && !BoardSolutionCheck.Wins(replica, solution))
+        {
+            DebugX.Log($"Hint: {BoardSolutionCheck.NoSolutionTheBoardAccepts} (the solver's {solution.Count} steps do not win on the board)");
+            TheHud.HintMessage.Value = BoardRejectsHintMessage;
+            outcome = "board_rejects";
+        }
+        else if (result.Solution is [Direction next, ..])
         {
             IReadOnlyList<(int X, int Z)> cells = BoardHintSearch.PiecesMovedBy(board, next);
             _arrows.Show(board.Level, cells, next);

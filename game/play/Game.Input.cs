@@ -14,12 +14,13 @@ public sealed partial class Game
     ];
 
     /// <summary>
-    /// Takes a swipe into the queue while play runs. The first swipe of a level visit starts it. The queue never
+    /// Takes a swipe into the queue while play runs, out of edit mode. The first swipe of a level visit starts it. The queue never
     /// holds three different directions: once it holds two, only repeats of the latest join it.
     /// </summary>
     public void QueueMove(Direction dir)
     {
-        if (_gameTimer.IsPaused)
+        // In edit mode a drag pans the camera instead.
+        if (_gameTimer.IsPaused || _editModeOn)
         {
             return;
         }

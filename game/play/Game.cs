@@ -176,7 +176,13 @@ public sealed partial class Game : Singleton<Game>
             _board = new Board(ActiveLevel);
             List<Bounds> allBounds = _objects.Build(_board);
             Level activeLevel = ActiveLevel;
-            Framer().CenterAround(allBounds, activeLevel.XCameraTilt ?? 45, activeLevel.CameraDistance ?? 2.2f);
+
+            // In edit mode the designer's own view stays while the level changes under it.
+            if (!_editModeOn)
+            {
+                Framer().CenterAround(allBounds, activeLevel.XCameraTilt ?? 45, activeLevel.CameraDistance ?? 2.2f);
+            }
+
             return Task.CompletedTask;
         }
         catch (Exception e)
@@ -206,6 +212,7 @@ public sealed partial class Game : Singleton<Game>
     protected override void OnDisable()
     {
         _swipeDetector?.OnSwipe -= QueueMove;
+        UnsubscribeFromShowEditor();
 
         // No search outlives the controller's run.
         _par.Cancel();

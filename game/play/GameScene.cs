@@ -6,7 +6,7 @@ namespace SpecificGame;
 
 /// <summary>
 /// The game scene, in one place and in execution order: the bootstrap with the library's start-up, the service
-/// manager and the lifecycle hub, then ads and purchases (the desktop's sandbox), the camera, the light, the sound, the touch manager, the controller with its
+/// manager and the lifecycle hub, then ads and purchases (the desktop's sandbox), the camera, the light, the sound, the touch manager, the level editor's panel, the controller with its
 /// board templates and swipe detector, the HUD with the points, the end-of-level panel and the tutorials, and the
 /// window system with the game clock and the events loop, and the admin panel. The app and the scene tests both build the scene with this.
 /// </summary>
@@ -59,7 +59,9 @@ public static class GameScene
         CreateLight();
         new GameObject("Audio").AddComponent<AudioManager>();
         new GameObject("Touch").AddComponent<TouchManager>().Camera = camera;
+        new GameObject("Editor").AddComponent<EditorCanvas>();
         Game game = CreateController(settings, camera);
+        game.Arrows = EditorArrows.Create();
         CreateHud(game);
         if (settings.AdsAndPurchases)
         {
@@ -77,6 +79,7 @@ public static class GameScene
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = BoardLook.Background;
         CenteredCamera framing = cameraObject.AddComponent<CenteredCamera>();
+        cameraObject.AddComponent<EditorCameraControl>();
         framing.OrthographicMargin = BoardLook.OrthographicMargin;
         return camera;
     }

@@ -21,7 +21,7 @@ internal sealed class HintSearch(Func<Text> display)
     /// put in a search whose end they choose, to place it between frames.
     /// </summary>
     internal Func<Level, CancellationToken, Task<SolveResult>> Solve { get; set; } =
-        static (level, ct) => level.Solve(true, ct, null);
+        static (level, ct) => FittingSolve.Level(level, ct);
 
     /// <summary>The hint display: the first letter of each move's direction, then the number of moves.</summary>
     public static string HintText(IReadOnlyList<Direction> solution)
@@ -32,12 +32,15 @@ internal sealed class HintSearch(Func<Text> display)
 
     /// <summary>
     /// Searches <paramref name="level"/> and shows the solution, unless the search is cancelled first; a level with
-    /// no solution leaves the text as it is.
+    /// no solution, or whose solution does not win on the board, leaves the text as it is.
     /// </summary>
     public async Task Search(Level level)
     {
         var cts = new CancellationTokenSource();
         _solverCts = cts;
+
+        // The board of the grid searched, whatever is edited meanwhile.
+        var board = new Board(level);
         try
         {
             DebugX.Log("Solver Started");
@@ -48,7 +51,7 @@ internal sealed class HintSearch(Func<Text> display)
                 cancelled = cts.IsCancellationRequested;
                 if (!cancelled)
                 {
-                    Show(result.Solution);
+                    Show(AcceptedByBoard(result.Solution, board));
                 }
             }
             catch (OperationCanceledException) when (cts.IsCancellationRequested)
@@ -92,6 +95,18 @@ internal sealed class HintSearch(Func<Text> display)
         {
             running.Cancel();
         }
+    }
+
+    // A solution the board does not win with is no hint: the level shows as having none.
+    private static IReadOnlyList<Direction>? AcceptedByBoard(IReadOnlyList<Direction>? solution, Board board)
+    {
+        if (solution == null || BoardSolutionCheck.Wins(board, solution))
+        {
+            return solution;
+        }
+
+        DebugX.Log($"Solver: {BoardSolutionCheck.NoSolutionTheBoardAccepts} (the solver's {solution.Count} steps do not win on the board)");
+        return null;
     }
 
     private void Show(IReadOnlyList<Direction>? solution)

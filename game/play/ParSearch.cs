@@ -11,13 +11,13 @@ internal sealed class ParSearch
 
     /// <summary>Finds a shortest solution off the main thread; tests put in a search whose end they choose.</summary>
     internal Func<Level, CancellationToken, Task<SolveResult>> Solve { get; set; } =
-        static (level, ct) => level.Solve(true, ct, null);
+        static (level, ct) => FittingSolve.Level(level, ct);
 
     /// <summary>The par of <paramref name="level"/> when it is known already.</summary>
     public bool TryGet(Level level, out int? par) => _known.TryGetValue(level.Bs.ToFloorStr(), out par);
 
     /// <summary>
-    /// The par of <paramref name="level"/>, null when it has no solution or is too large to search; cancelled by
+    /// The par of <paramref name="level"/>, null when it has no solution the board accepts or is too large to search; cancelled by
     /// <see cref="Cancel"/>, which the end of the visit calls.
     /// </summary>
     public async Task<int?> Find(Level level)
@@ -28,12 +28,15 @@ internal sealed class ParSearch
             return par;
         }
 
+        // A par the board cannot reach is no par: the board checks the solution on the grid searched.
+        var board = new Board(level);
         return await _search.Run(async ct =>
         {
             SolveResult result = await Solve(level, ct);
             ct.ThrowIfCancellationRequested();
-            _known[grid] = result.Solution?.Count;
-            return result.Solution?.Count;
+            int? found = result.Solution is { } solution && BoardSolutionCheck.Wins(board, solution) ? solution.Count : null;
+            _known[grid] = found;
+            return found;
         });
     }
 

@@ -35,6 +35,13 @@ public sealed class Xdotool(XvfbDisplay display)
     public void HeldClick(string window, int x, int y) =>
         Check(Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "mousedown", "1", "sleep", "0.2", "mouseup", "1"));
 
+    /// <summary>
+    /// Moves the pointer to (x, y) of the window and presses the primary button for that many seconds: long enough
+    /// for the game to see it held in a frame, short enough to be a tap on the board.
+    /// </summary>
+    public void Press(string window, int x, int y, double seconds) =>
+        Check(Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "mousedown", "1", "sleep", seconds.ToString(CultureInfo.InvariantCulture), "mouseup", "1"));
+
     /// <summary>Holds the key down in the window for that many seconds, then lets it go.</summary>
     public void Hold(string window, string key, double seconds) =>
         Check(Run("keydown", "--window", window, key, "sleep", seconds.ToString(CultureInfo.InvariantCulture), "keyup", "--window", window, key));

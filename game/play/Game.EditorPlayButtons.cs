@@ -1,0 +1,73 @@
+using System.Diagnostics;
+
+using Plovix.Plovlib;
+
+using Vantor;
+
+namespace SpecificGame;
+
+/// <summary>The editor's play-mode buttons: the level copied to the clipboard, and its solution searched and logged.</summary>
+public sealed partial class Game
+{
+    private bool _editorSolving;
+
+    /// <summary>Whether the editor's search for a solution is running.</summary>
+    public bool IsEditorSolving => _editorSolving;
+
+    /// <summary>The editor's search for a level's solution; tests replace it to choose its answer.</summary>
+    internal Func<Level, Task<SolveResult>> EditorSolver { get; set; } =
+        static level => level.Solve(true, CancellationToken.None, null);
+
+    internal void CopyLevel()
+    {
+        Level level = ActiveLevel;
+        Clipboard.Text = level.Bs.ToFloorStr();
+        DebugX.Log($"Editor: copied the floor string of {level.Name}");
+    }
+
+    internal void CopyLevelRecord()
+    {
+        Level level = ActiveLevel;
+        Clipboard.Text = EditorLevelRecord.Format(level);
+        DebugX.Log($"Editor: copied the catalogue record of {level.Name}");
+    }
+
+    internal void SolveForEditor() => Run(SolveForEditorFlow);
+
+    private async Task SolveForEditorFlow()
+    {
+        if (_editorSolving)
+        {
+            return;
+        }
+
+        _editorSolving = true;
+        try
+        {
+            Level level = ActiveLevel;
+
+            // The board that checks the answer is of the grid searched, whatever is edited meanwhile.
+            var board = new Board(level);
+            var clock = Stopwatch.StartNew();
+            SolveResult? result = null;
+            string? failure = null;
+            try
+            {
+                result = await EditorSolver(level);
+            }
+            catch (InvalidOperationException e)
+            {
+                failure = e.Message;
+            }
+
+            foreach (string line in EditorSolveLog.Lines(result, failure, board, clock.Elapsed.TotalSeconds))
+            {
+                DebugX.Log(line);
+            }
+        }
+        finally
+        {
+            _editorSolving = false;
+        }
+    }
+}
