@@ -12,6 +12,7 @@ internal static class EditorPanel
     public const string Close = "X";
     public const string CopyLevel = "Copy Level";
     public const string CopyRecord = "Copy Record";
+    public const string CopyDynamicLink = "Copy Dynamic Link";
     public const string Solve = "Solve";
     public const string Undo = "Undo";
     public const string Redo = "Redo";
@@ -42,6 +43,7 @@ internal static class EditorPanel
         play.AppendChild(Button(() => CopyLevel, game.CopyLevel));
         play.AppendChild(Button(() => CopyRecord, game.CopyLevelRecord));
         play.AppendChild(Button(() => Solve, game.SolveForEditor, enabled: () => !game.IsEditorSolving));
+        play.AppendChild(Button(() => CopyDynamicLink, game.CopyLevelLink));
 
         UISegment history = Row(panel, Edit);
         history.AppendChild(Button(() => Undo, game.UndoEdit, enabled: () => game.ActiveLevel.CanUndo));

@@ -32,6 +32,21 @@ public sealed partial class Game
         DebugX.Log($"Editor: copied the catalogue record of {level.Name}");
     }
 
+    /// <summary>Copies a link that opens the game on this grid: the long link the game shares.</summary>
+    internal void CopyLevelLink()
+    {
+        Level level = ActiveLevel;
+        try
+        {
+            Clipboard.Text = FirebaseService.CreateDynamicLink(LevelLinkAction, new Dictionary<string, string> { [FloorStrParam] = level.Bs.ToFloorStr() });
+            DebugX.Log($"Editor: copied a link to {level.Name}");
+        }
+        catch (InvalidOperationException error)
+        {
+            DebugX.LogWarning("Editor: no link to copy: " + error.Message);
+        }
+    }
+
     internal void SolveForEditor() => Run(SolveForEditorFlow);
 
     private async Task SolveForEditorFlow()

@@ -12,7 +12,7 @@ public sealed class EditorTests
     // QEL01: three rows of height-1 floors, a target in the middle and the piece below it.
     private const string Qel01 = "1_1_1_\n1_1t1_\n1_1p1_\n";
 
-    private static readonly string[] PlayRows = ["To Editor", "X", "Copy Level", "Copy Record", "Solve"];
+    private static readonly string[] PlayRows = ["To Editor", "X", "Copy Level", "Copy Record", "Solve", "Copy Dynamic Link"];
 
     private static readonly string[] EditRows =
     [

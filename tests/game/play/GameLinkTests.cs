@@ -1,5 +1,7 @@
 using Plovix.Plovlib;
 
+using Vantor;
+
 using static SpecificGame.Tests.GameView;
 
 namespace SpecificGame.Tests;
@@ -41,6 +43,23 @@ public sealed class GameLinkTests
         game.Swipe(Direction.Right, Direction.Down);
         game.Settle();
         Assert.Equal(1, game.Hub.Count("Level_Won"));
+    }
+
+    [Fact]
+    public void TheEditorsCopiedLinkOpensTheEditedGrid()
+    {
+        using var game = GameFixture.FullGame().Build();
+        game.Start();
+        EditorDriver.Show(game);
+        EditorDriver.UseGrid(game, "2p1_\n2_1t\n");
+
+        EditorDriver.Click(game, "Copy Dynamic Link");
+        EditorDriver.UseGrid(game, "1p1t\n");
+        _ = FirebaseService.Instance!.MarkDynamicLinkUrl(Clipboard.Text);
+        game.Host.RunUntil(() => Controller.ActiveLevel.Bs.ToFloorStr() == "2p1_\n2_1t\n");
+
+        Assert.StartsWith("https://links.gridmoor.example/?link=", Clipboard.Text, StringComparison.Ordinal);
+        Assert.Empty(game.Exceptions);
     }
 
     [Theory]
