@@ -1,14 +1,19 @@
 using System.Globalization;
 
-namespace SpecificGame.LevelTool;
+namespace SpecificGame;
 
 /// <summary>
 /// What the tool refuses in a grid that the game's parser would take: a grid larger than a position can address, and
 /// a character that is neither a height nor a marker (the parser takes any height character by its code and ignores
 /// unknown markers, so a typo would silently become a different level).
 /// </summary>
-internal static class FloorChecks
+public static class FloorChecks
 {
+    /// <summary>A piece's position is two bytes, in the game as in the solver, so no grid may be larger.</summary>
+    public const int MaxRows = byte.MaxValue;
+
+    public const int MaxColumns = byte.MaxValue;
+
     /// <summary>The grid rows of a floor string, cut as the parser cuts them: blank lines are not rows.</summary>
     public static string[] Rows(string floor) => floor.Replace("\r\n", "\n").Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
@@ -16,10 +21,10 @@ internal static class FloorChecks
     public static IEnumerable<string> Problems(IReadOnlyList<string> rows)
     {
         int columns = rows.Count == 0 ? 0 : rows.Max(row => row.Length / 2);
-        if (rows.Count > InputLimits.MaxRows || columns > InputLimits.MaxColumns)
+        if (rows.Count > MaxRows || columns > MaxColumns)
         {
             yield return $"the grid has {Count(rows.Count, "row")} and {Count(columns, "column")}; "
-                + $"a grid has at most {InputLimits.MaxRows} rows and {InputLimits.MaxColumns} columns";
+                + $"a grid has at most {MaxRows} rows and {MaxColumns} columns";
         }
 
         for (int x = 0; x < rows.Count; x++)
