@@ -25,11 +25,12 @@ internal static class LevelAcceptance
             return null;
         }
 
+        ulong playSeed = rng.NextUInt64();
         bool kept = solution.Count >= request.MinPar && solution.Count <= request.MaxPar
             && EveryBoxMoves(record.Level, solution)
             && !WonByBoxesAlone(record.Level)
-            && !WonByRandomPlay(record.Level, solution.Count, rng);
-        return kept ? new GeneratedLevel(name, floorStr, solution.Count, result.Searched, attempt) : null;
+            && !WonByRandomPlay(record.Level, solution.Count, new SplitMix64(playSeed));
+        return kept ? new GeneratedLevel(name, floorStr, solution.Count, result.Searched, attempt, playSeed) : null;
     }
 
     // The level as the catalogue would hold it: printed, pasted as a section and read back, it must be the same grid.
@@ -40,7 +41,7 @@ internal static class LevelAcceptance
             return null;
         }
 
-        IReadOnlyList<LevelRecord> records = LevelCatalogue.ReadRecords(new GeneratedLevel(name, floorStr, 0, 0, 0).ToCatalogueSection());
+        IReadOnlyList<LevelRecord> records = LevelCatalogue.ReadRecords(new GeneratedLevel(name, floorStr, 0, 0, 0, 0).ToCatalogueSection());
         return records is [{ } record] && record.Level.Name == name && record.Level.Bs.ToFloorStr() == floorStr ? record : null;
     }
 
@@ -57,20 +58,13 @@ internal static class LevelAcceptance
         return moved.Count == board.PlayerDatas.Count;
     }
 
-    private static bool WonByBoxesAlone(Level level)
+    internal static bool WonByBoxesAlone(Level level)
     {
         var alone = new List<IReadOnlyList<Direction>>();
         foreach (PlayerData piece in new Board(level).PlayerDatas)
         {
-            BoardSnapshot bs = new(level.Bs);
-            foreach (Cell cell in bs.Grid.SelectMany(static row => row))
-            {
-                cell.HasPlayer = false;
-            }
-
-            bs.Grid[piece.X][piece.Z].HasPlayer = true;
-            SolveResult result = LevelProblems.Solve(new BoardSnapshot(bs.ToFloorStr()));
-            if (result.Solution is not { } way)
+            List<Direction>? way = SoloWay.Find(level.Bs, piece.X, piece.Z);
+            if (way == null)
             {
                 continue;
             }
@@ -103,6 +97,7 @@ internal static class LevelAcceptance
         }
     }
 
+    // One play ends at its last swipe or at a loss; a play that wins rejects the level.
     private static bool WonByRandomPlay(Level level, int par, SplitMix64 rng)
     {
         for (int play = 0; play < RandomPlays; play++)

@@ -139,7 +139,13 @@ internal sealed class Terrain
             return;
         }
 
-        for (int i = 0; i < boxes; i++)
+        // The first box stands on the highest floor, so the heights above the lowest are floors and not walls.
+        int highest = free.Max(cell => _heights[cell.X, cell.Z]);
+        List<(int X, int Z)> high = [.. free.Where(cell => _heights[cell.X, cell.Z] == highest)];
+        (int X, int Z) first = high[rng.Next(high.Count)];
+        _boxes.Add(first);
+        free.Remove(first);
+        for (int i = 1; i < boxes; i++)
         {
             int pick = rng.Next(free.Count);
             _boxes.Add(free[pick]);
@@ -157,7 +163,7 @@ internal sealed class Terrain
         }
 
         var board = new Board(new Level("walk", Text(withTargets: false)));
-        int steps = rng.Between(request.MaxPar, 2 * request.MaxPar);
+        int steps = rng.Between(2 * request.MaxPar, 4 * request.MaxPar);
         for (int i = 0; i < steps; i++)
         {
             board.MakeMove((Direction)rng.Next(4));
