@@ -53,9 +53,10 @@ internal sealed partial class GenerateCommand : ICommand
             throw new UsageException($"{CountOption} takes a positive integer up to {MaxCount}, not \"{count}\"");
         }
 
-        for (int k = 1; k <= count; k++)
+        // All are generated before any is written, so that a failure leaves no part of a paste behind.
+        List<GeneratedLevel> levels = [.. Enumerable.Range(1, count).Select(k => Generate(request, seed, k))];
+        foreach (GeneratedLevel level in levels)
         {
-            GeneratedLevel level = Generate(request, seed, k);
             stdout.Write(options.Has(JsonOption) ? ToJson(level) + "\n" : "===\n" + level.ToCatalogueSection());
         }
     }
