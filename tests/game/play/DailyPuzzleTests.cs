@@ -1,5 +1,7 @@
 using System.Text.Json;
 
+using Gridmoor.TestSupport;
+
 using Plovix.Plovlib;
 
 using Vantor;
@@ -94,6 +96,25 @@ public sealed class DailyPuzzleTests
 
         Assert.Equal(1, GameState.DailyStreak.Value);
         Assert.Equal(["2027-01-04", "2027-01-05", "2027-01-07"], GameState.DailyBestStars.ItemsAsObjectPairs.Select(p => (string)p.Key).Order());
+    }
+
+    [Fact]
+    public void TheDaysBestAndTheStreakAreReadBackAfterARestart()
+    {
+        using var data = new TempFolder();
+        using (GameFixture first = GameFixture.PlayScene("QEL01", "QEL02").OnDataFolder(data.Path).Build())
+        {
+            first.Start();
+            OpenDaily(first, Monday);
+            Win(first, Monday);
+        }
+
+        using GameFixture second = GameFixture.PlayScene("QEL01", "QEL02").OnDataFolder(data.Path).Build();
+        second.Start();
+        Controller.Today = () => Monday.AddDays(1);
+
+        Assert.Equal((3, 1, "2027-01-04"), (GameState.DailyBestStars.GetValue("2027-01-04"), GameState.DailyStreak.Value, GameState.DailyLastWon.Value));
+        Assert.Equal(new DailyTile(Ready: false, Failed: false, Stars: 0, Streak: 1), Controller.DailyTileNow());
     }
 
     [Fact]
