@@ -55,6 +55,10 @@ public sealed class DailyPuzzleTests
         Assert.Equal(expected.FloorStr, Controller.ActiveLevel.Bs.ToFloorStr());
         Assert.Equal(new Board(Controller.ActiveLevel).PlayerDatas.Select(p => (p.X, p.Z)).Order(), PiecesOnScreen.Order());
         Assert.False(PrevLevel.Interactable || NextLevel.Interactable);
+        scene.Press(Key.H);
+        JsonElement hint = LoopbackBackend.Data(scene.WaitForBeacon(Game.HintEvent));
+        Assert.Equal("2027-01-04", hint.GetProperty("daily").GetString());
+        Assert.False(hint.TryGetProperty("level_name", out _), "a hint in the daily puzzle is credited to the map's level");
 
         Win(scene, Monday);
 
