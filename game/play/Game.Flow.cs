@@ -31,8 +31,52 @@ public sealed partial class Game
             || state.Infra.UnlockAllLevels.Value;
     }
 
-    /// <summary>Builds the active level, shows the HUD for it and lets play begin.</summary>
+    /// <summary>Builds the active level of the map, shows the HUD for it and lets play begin.</summary>
     public async Task StartActiveLevel()
+    {
+        _daily = null;
+        await BeginVisit();
+        Hub.Level_Ready(false);
+    }
+
+    /// <summary>Leaves the level visit: reports a level left unfinished as lost, and removes the level and the HUD.</summary>
+    public void EndActiveLevel()
+    {
+        // Whatever the key says now: it may have been turned off by a configuration load after the hint appeared.
+        ClearHint(null);
+        ClearBoardHint();
+        _par.Cancel();
+
+        if (_board is { IsLevelWon: false } && _moveStarted)
+        {
+            if (_daily is { } daily)
+            {
+                ReportDaily(daily, "left", null);
+            }
+            else
+            {
+                Hub.Level_Lost(Moves);
+            }
+        }
+
+        // A move still being animated and the swipes still queued belong to the pieces about to go. The frame loop
+        // runs on while a restart waits for the hub: a queued swipe would be played on the board being left, and
+        // its move, with no pieces left to arrive, would hold up every swipe of the next visit.
+        _directionQueue.Clear();
+        if (_moveInProgress != null)
+        {
+            _moveInProgress = null;
+            _swipeDetector?.MarkMoveEnded();
+        }
+
+        DismissLevelEnd();
+        _gameTimer.Pause();
+        DestroyLevel();
+        TheHud.Canvas.GameObject.SetActive(false);
+    }
+
+    // The visit of the active level, the map's or the daily puzzle: its board, HUD, hint and par search.
+    private async Task BeginVisit()
     {
         _moveStarted = false;
         _didUserWinActiveLevel = false;
@@ -54,41 +98,10 @@ public sealed partial class Game
         ShowMoves();
         // Edit mode shows the editor's panel and the board alone: the play controls would take its taps.
         hud.Canvas.GameObject.SetActive(!_editModeOn);
-        int n = ActiveLevelNum.Value;
-        hud.Title.Value = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}{1}", n, TitleSuffix(n));
+        hud.Title.Value = VisitTitle();
         UpdateLevelNavButtons();
-        _tutorial?.GameObject.SetActive(n == 1 && !_editModeOn);
+        _tutorial?.GameObject.SetActive(_daily == null && ActiveLevelNum.Value == 1 && !_editModeOn);
         _gameTimer.Resume();
-        Hub.Level_Ready(false);
-    }
-
-    /// <summary>Leaves the level visit: reports a level left unfinished as lost, and removes the level and the HUD.</summary>
-    public void EndActiveLevel()
-    {
-        // Whatever the key says now: it may have been turned off by a configuration load after the hint appeared.
-        ClearHint(null);
-        ClearBoardHint();
-        _par.Cancel();
-
-        if (_board is { IsLevelWon: false } && _moveStarted)
-        {
-            Hub.Level_Lost(Moves);
-        }
-
-        // A move still being animated and the swipes still queued belong to the pieces about to go. The frame loop
-        // runs on while a restart waits for the hub: a queued swipe would be played on the board being left, and
-        // its move, with no pieces left to arrive, would hold up every swipe of the next visit.
-        _directionQueue.Clear();
-        if (_moveInProgress != null)
-        {
-            _moveInProgress = null;
-            _swipeDetector?.MarkMoveEnded();
-        }
-
-        DismissLevelEnd();
-        _gameTimer.Pause();
-        DestroyLevel();
-        TheHud.Canvas.GameObject.SetActive(false);
     }
 
     /// <summary>
@@ -97,6 +110,12 @@ public sealed partial class Game
     /// </summary>
     public void MarkLevelWon()
     {
+        if (_daily is { } daily)
+        {
+            MarkDailyWon(daily);
+            return;
+        }
+
         _didUserWinActiveLevel = true;
         int n = ActiveLevelNum.Value;
         bool last = n == LevelMaps.NumLevels;
@@ -134,6 +153,12 @@ public sealed partial class Game
     /// <summary>The board is lost: reports it and shows the panel.</summary>
     public void MarkLevelLost()
     {
+        if (_daily is { } daily)
+        {
+            MarkDailyLost(daily);
+            return;
+        }
+
         Hub.Level_Lost(Moves);
         _tutorial?.GameObject.SetActive(false);
         _gameTimer.Pause();
@@ -146,14 +171,14 @@ public sealed partial class Game
 
     /// <summary>
     /// Enables the previous level button past level 1, and the next level button when that level may be played or
-    /// the player can pay to skip to it.
+    /// the player can pay to skip to it. The daily puzzle has no neighbours: the level select screen leads back.
     /// </summary>
     public void UpdateLevelNavButtons()
     {
         int n = ActiveLevelNum.Value;
         Hud hud = TheHud;
-        hud.PrevLevel.Interactable = n > 1;
-        hud.NextLevel.Interactable = n < LevelMaps.NumLevels && (IsLevelUnlocked(n + 1) || CanAffordSkip());
+        hud.PrevLevel.Interactable = _daily == null && n > 1;
+        hud.NextLevel.Interactable = _daily == null && n < LevelMaps.NumLevels && (IsLevelUnlocked(n + 1) || CanAffordSkip());
     }
 
     /// <summary>Bounces the next level button, to point the player to it.</summary>
@@ -258,7 +283,7 @@ public sealed partial class Game
     {
         // Past the last level there is nothing to go to; a locked next level opens only when the player pays for it.
         int n = ActiveLevelNum.Value;
-        if (n >= LevelMaps.NumLevels)
+        if (n >= LevelMaps.NumLevels || _daily != null)
         {
             return;
         }
@@ -282,7 +307,7 @@ public sealed partial class Game
     private async Task JumpToPrevLevelFlow()
     {
         // Before the first level there is nothing to go to.
-        if (ActiveLevelNum.Value <= 1)
+        if (ActiveLevelNum.Value <= 1 || _daily != null)
         {
             return;
         }
@@ -296,6 +321,12 @@ public sealed partial class Game
     private async Task RestartLevelFlow()
     {
         EndActiveLevel();
+        if (_daily is { } daily)
+        {
+            await StartDailyVisit(daily);
+            return;
+        }
+
         await Hub.Level_Restart();
         await StartActiveLevel();
     }

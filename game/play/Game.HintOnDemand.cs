@@ -68,7 +68,15 @@ public sealed partial class Game
             outcome = result.TooLarge ? "too_large" : "no_way";
         }
 
-        PlovixAnalytics.InfoWithLevelData(HintEvent, new { moves = Moves, outcome });
+        // The map's level data would credit the map's level with a hint asked for in the daily puzzle.
+        if (_daily is { } daily)
+        {
+            PlovixAnalytics.Info(HintEvent, new { moves = Moves, outcome, daily = DailyStreak.Key(daily.Date) });
+        }
+        else
+        {
+            PlovixAnalytics.InfoWithLevelData(HintEvent, new { moves = Moves, outcome });
+        }
     }
 
     // Where each arrow's head is drawn, for testers and the window's tests.

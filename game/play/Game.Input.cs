@@ -29,7 +29,10 @@ public sealed partial class Game
         if (!_moveStarted)
         {
             _moveStarted = true;
-            Hub.Level_Start();
+            if (_daily == null)
+            {
+                Hub.Level_Start();
+            }
         }
 
         int distinct = _directionQueue.Distinct().Count();

@@ -27,13 +27,15 @@ public sealed partial class Game
     {
         GameEventsLoop events = GameEventsLoop.instance ?? throw new InvalidOperationException("There is no events loop to open the level select screen through");
         int current = ActiveLevelNum.Value;
+        bool fromDaily = _daily != null;
+        StartMakingDailyPuzzle();
         int skipPrice = Conf.enable_skips ? Conf.skip_price : 0;
         bool wasRunning = !_gameTimer.IsPaused;
         _gameTimer.Pause();
         int chosen;
         try
         {
-            EndResult<int> end = await events.EnqueuePopupWithResult<LevelSelectWindow, int>(() => ((IReadOnlyList<LevelTile>)LevelTiles(), current, skipPrice, K.State.Points.Value)).WaitForEndWithResult();
+            EndResult<int> end = await events.EnqueuePopupWithResult<LevelSelectWindow, int>(() => ((IReadOnlyList<LevelTile>)LevelTiles(), current, skipPrice, K.State.Points.Value, (Func<DailyTile>?)DailyTileNow)).WaitForEndWithResult();
             chosen = end.ResultType switch
             {
                 EndResultType.Ended => end.ResultValue,
@@ -49,13 +51,24 @@ public sealed partial class Game
             }
         }
 
-        if (chosen < 1 || chosen == current || chosen > LevelMaps.NumLevels)
+        if (chosen == LevelSelectWindow.DailyChoice)
+        {
+            await StartDaily();
+            return;
+        }
+
+        // From the daily puzzle every level of the map is a way back, the one the map stands at too.
+        if (chosen < 1 || (chosen == current && !fromDaily) || chosen > LevelMaps.NumLevels)
         {
             return;
         }
 
-        // Reported as moving forward or back is.
-        if (chosen > current)
+        // Reported as moving forward or back is; coming back from the daily puzzle is no move on the map.
+        if (fromDaily)
+        {
+            DebugX.Log($"Back from the daily puzzle to level {chosen}");
+        }
+        else if (chosen > current)
         {
             await Hub.Level_Next(_didUserWinActiveLevel);
         }

@@ -47,7 +47,7 @@ public sealed partial class Game
     private void ShowMoves()
     {
         string par = _par.TryGet(ActiveLevel, out int? known) ? known?.ToString(CultureInfo.InvariantCulture) ?? "-" : "?";
-        int best = K.State.BestStars.GetValue(ActiveLevelNum.Value);
+        int best = BestStarsOfVisit();
         string bestText = best > 0 ? "   BEST " + Stars.Text(best) : "";
         TheHud.Moves.Value = string.Format(CultureInfo.InvariantCulture, "MOVES {0}   PAR {1}{2}", Moves, par, bestText);
     }

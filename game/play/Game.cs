@@ -130,13 +130,18 @@ public sealed partial class Game : Singleton<Game>
     public string? StartLevelName { get; set; }
 
     /// <summary>
-    /// The catalogue's own level at the active position of the level map, looked up afresh at every use: edits to
-    /// it last for the rest of the run, while play uses the board's copy.
+    /// The daily puzzle while it is played; otherwise the catalogue's own level at the active position of the level
+    /// map, looked up afresh at every use: edits to it last for the rest of the run, while play uses the board's copy.
     /// </summary>
     public Level ActiveLevel
     {
         get
         {
+            if (_daily is { } daily)
+            {
+                return daily.Level;
+            }
+
             string name = LevelMaps.GetAndCollapseActiveLevelName
                 ?? throw new InvalidOperationException($"The active level map has no level {ActiveLevelNum.Value}");
             return Levels.GetLevelByName(name);

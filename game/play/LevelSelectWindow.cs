@@ -7,14 +7,20 @@ using Vantor;
 namespace SpecificGame;
 
 /// <summary>
-/// The level select screen: every level of the active map as a tile, the current one marked. It closes with the
-/// number of the open level chosen, or 0 when closed with Escape (the back button) or its close button. The arrow
-/// keys move the selection and Enter opens it. A locked tile says how to open it; until then the line under the
-/// tiles shows the player's points and what a skip costs.
+/// The level select screen: every level of the active map as a tile, the current one marked, and the daily puzzle's
+/// tile. It closes with the number of the open level chosen, <see cref="DailyChoice"/> for the daily puzzle once it
+/// is made, or 0 when closed with Escape (the back button) or its close button. The arrow keys move the selection
+/// among the levels and Enter opens it. A locked tile says how to open it; until then the line under the tiles shows
+/// the player's points and what a skip costs.
 /// </summary>
 public sealed class LevelSelectWindow : PopupWindow
 {
+    /// <summary>The result when the daily puzzle is chosen.</summary>
+    public const int DailyChoice = -1;
+
     private readonly List<(LevelTile Tile, Button Button, Image Face)> _tiles = [];
+    private Func<DailyTile>? _daily;
+    private (Button Button, Text Label)? _dailyTile;
     private int _selected;
     private int _current;
     private int _skipPrice;
@@ -37,7 +43,7 @@ public sealed class LevelSelectWindow : PopupWindow
 
     public override void OnOpened()
     {
-        (IReadOnlyList<LevelTile> tiles, int current, _skipPrice, int points) = ((IReadOnlyList<LevelTile>, int, int, int))Param!;
+        (IReadOnlyList<LevelTile> tiles, int current, _skipPrice, int points, _daily) = ((IReadOnlyList<LevelTile>, int, int, int, Func<DailyTile>?))Param!;
         Func<int, (Button Button, Image Face, Text Label)> add = AddTile ?? throw new InvalidOperationException("The level select screen has no way to add tiles");
         _current = current - 1;
         _selected = _current;
@@ -47,6 +53,15 @@ public sealed class LevelSelectWindow : PopupWindow
             label.Value = tile.Label;
             button.Clicked += () => Choose(tile);
             _tiles.Add((tile, button, face));
+        }
+
+        if (_daily != null)
+        {
+            (Button button, Image face, Text label) = add(tiles.Count);
+            DailyTileLook.Place(face);
+            label.Value = _daily().Label;
+            button.Clicked += ChooseDaily;
+            _dailyTile = (button, label);
         }
 
         InfoText?.Value = _skipPrice > 0
@@ -67,7 +82,14 @@ public sealed class LevelSelectWindow : PopupWindow
         if (!_loggedOpen && UISystem.instance is { } system && system.currentPopups.Contains(GameObject))
         {
             _loggedOpen = true;
-            ScreenPoints.LogOpen("Level select", _tiles.Select(static t => (t.Tile.Number.ToString(CultureInfo.InvariantCulture), (Component)t.Button)));
+            IEnumerable<(string, Component)> buttons = _tiles.Select(static t => (t.Tile.Number.ToString(CultureInfo.InvariantCulture), (Component)t.Button));
+            ScreenPoints.LogOpen("Level select", _dailyTile is { } daily ? buttons.Append(("Daily", daily.Button)) : buttons);
+        }
+
+        // The puzzle is made on a worker thread while the screen is open; the tile says when it is ready.
+        if (_daily != null && _dailyTile is { } tile)
+        {
+            tile.Label.Value = _daily().Label;
         }
 
         int step = Input.GetKeyDown(Key.RightArrow) ? 1
@@ -84,6 +106,18 @@ public sealed class LevelSelectWindow : PopupWindow
         {
             Choose(_tiles[_selected].Tile);
         }
+    }
+
+    private void ChooseDaily()
+    {
+        DailyTile daily = (_daily ?? throw new InvalidOperationException("The level select screen has no daily puzzle"))();
+        if (daily.Ready)
+        {
+            CloseNoAsync(DailyChoice);
+            return;
+        }
+
+        InfoText?.Value = daily.Failed ? "Today's puzzle could not be made." : "Today's puzzle is still being made.";
     }
 
     private void Choose(LevelTile tile)

@@ -20,6 +20,18 @@ public sealed class State : StateBase
     /// <summary>Level number to the fewest moves a win of it took; absent or 0 means not won yet.</summary>
     public readonly DictStateProperty<int, int> BestMoves = new("best_moves", null, PersistTiming.OnQuit);
 
+    /// <summary>A daily puzzle's UTC date (yyyy-MM-dd) to the most stars a win of it earned; absent means not won.</summary>
+    public readonly DictStateProperty<string, int> DailyBestStars = new("daily_best_stars", null, PersistTiming.OnQuit);
+
+    /// <summary>A daily puzzle's UTC date (yyyy-MM-dd) to the fewest moves a win of it took; absent means not won.</summary>
+    public readonly DictStateProperty<string, int> DailyBestMoves = new("daily_best_moves", null, PersistTiming.OnQuit);
+
+    /// <summary>Daily puzzles won on consecutive dates, up to <see cref="DailyLastWon"/>.</summary>
+    public readonly IntStateProperty DailyStreak = new("daily_streak", persistTiming: PersistTiming.OnQuit);
+
+    /// <summary>The UTC date (yyyy-MM-dd) of the last daily puzzle won; null before the first.</summary>
+    public readonly StringStateProperty DailyLastWon = new("daily_last_won", persistTiming: PersistTiming.OnQuit);
+
     /// <summary>The player turned the game's sounds off in the settings.</summary>
     public readonly BoolStateProperty SoundOff = new("sound_off", persistTiming: PersistTiming.OnQuit);
 

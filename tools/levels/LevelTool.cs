@@ -8,7 +8,7 @@ public static class LevelTool
 
     // New commands join this table; the usage text is built from it.
     private static readonly ICommand[] Commands =
-        [new PrintCommand(), new PlayCommand(), new SolveCommand(), new CheckCommand(), new ListCommand()];
+        [new PrintCommand(), new PlayCommand(), new SolveCommand(), new CheckCommand(), new ListCommand(), new GenerateCommand()];
 
     public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr)
     {

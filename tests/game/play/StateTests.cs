@@ -27,7 +27,7 @@ public sealed class StateTests
         Assert.Same(state.WonLevels, state.GetProp("won_levels"));
         Assert.Same(state.Infra.ActiveLevelNum, state.GetSingleProp<int>("last_active_level"));
         Assert.Equal(1, state.Infra.ActiveLevelNum.Value);
-        Assert.Equal(["points", "records_sent"], state.GetSingleStateProperties<int>().Take(2).Select(p => p.Name));
+        Assert.Equal(["points", "daily_streak", "records_sent"], state.GetSingleStateProperties<int>().Take(3).Select(p => p.Name));
         Assert.Equal(["sound_off", "show_editor", "was_d1_tracked_to_facebook"], state.GetSingleStateProperties<bool>().Take(3).Select(p => p.Name));
     }
 

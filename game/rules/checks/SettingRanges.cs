@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace SpecificGame.LevelTool;
+namespace SpecificGame;
 
 /// <summary>
 /// The values a level's settings may take. The camera ranges hold what the shipped levels use (tilts of 55 and 60
@@ -8,7 +8,7 @@ namespace SpecificGame.LevelTool;
 /// board edge on, one past 90 turns the view over, and a distance below 1 crops the board. The game reads no other
 /// setting, so those are held to finite, modest numbers and short printable text.
 /// </summary>
-internal static class SettingRanges
+public static class SettingRanges
 {
     public const int MaxTextLength = 64;
 
