@@ -8,9 +8,7 @@ using Vantor.Raylib;
 const int RunError = 1;
 const int UsageError = 2;
 
-// The game's screen and pace, the same with a window and without one.
-const int ScreenWidth = 450;
-const int ScreenHeight = 720;
+// The game's pace, the same with a window and without one.
 const int FrameRate = 60;
 
 AppOptions options;
@@ -23,6 +21,11 @@ try
     {
         Console.Write(AppOptions.Usage);
         return 0;
+    }
+
+    if (options.ContactSheet != null)
+    {
+        return ShotsSheet.Write(options.ContactSheet);
     }
 
     deployment = DeploymentSettings.Load(args, Environment.GetEnvironmentVariable);
@@ -50,9 +53,26 @@ if (!options.Verbose)
     Console.SetOut(TextWriter.Null);
 }
 
-string dataFolder = options.DataDir ?? DataFolders.Default();
-var scene = new GameSceneSettings(options.Level, options.Ortho, deployment) { Sandbox = sandbox };
+// The shots of every level must leave a player's progress alone.
+using var shotsData = options.Screenshots != null && options.DataDir == null ? new ShotsDataFolder() : null;
+string dataFolder = options.DataDir ?? shotsData?.Path ?? DataFolders.Default();
+var scene = new GameSceneSettings(options.Level, options.Ortho, deployment)
+{
+    Sandbox = sandbox,
+    LevelMaps = options.Screenshots != null ? AllLevelsMaps.Of(LevelMaps.BuiltIn) : null,
+};
+(int screenWidth, int screenHeight) = options.Size;
 return options.Headless ? RunHeadless() : RunInWindow();
+
+void Compose()
+{
+    GameScene.Compose(scene);
+    if (options.Screenshots is { } folder)
+    {
+        Directory.CreateDirectory(folder);
+        new GameObject("LevelShots").AddComponent<LevelShots>().Folder = folder;
+    }
+}
 
 int RunInWindow()
 {
@@ -63,8 +83,8 @@ int RunInWindow()
         {
             DataFolder = dataFolder,
             ScreenshotPath = options.Screenshot,
-            Width = ScreenWidth,
-            Height = ScreenHeight,
+            Width = screenWidth,
+            Height = screenHeight,
             FrameRate = FrameRate,
         });
     }
@@ -80,7 +100,7 @@ int RunInWindow()
         // From here on a signal ends the run as closing the window does, even while the scene is being made.
         using var signals = TerminationSignals.ForRunningHost();
         var uploads = new QuitUploads();
-        host.Load(() => GameScene.Compose(scene));
+        host.Load(Compose);
         try
         {
             host.Run(options.Frames);
@@ -107,8 +127,8 @@ int RunHeadless()
         host = new HeadlessHost(new HeadlessOptions
         {
             DataFolder = dataFolder,
-            ScreenWidth = ScreenWidth,
-            ScreenHeight = ScreenHeight,
+            ScreenWidth = screenWidth,
+            ScreenHeight = screenHeight,
             TargetFrameRate = FrameRate,
 
             // A player's run logs what game code throws and plays on, and times its frames in real time.

@@ -96,6 +96,7 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     {
         RaylibApi.ClearBackground(ColorConversion.ToRaylib(frame.Background));
         DrawMeshes(frame);
+        DrawTranslucentMeshes(frame);
         DrawInterface(frame);
     }
 
@@ -122,6 +123,33 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         }
 
         Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+    }
+
+    // Blended over the opaque scene, hidden by what stands in front, and never hiding what lies behind.
+    private void DrawTranslucentMeshes(DrawList frame)
+    {
+        if (frame.TranslucentMeshes.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        _shader.SetLight(frame);
+        Matrix4x4 viewProjection = frame.View * frame.Projection;
+        foreach (MeshDraw draw in frame.TranslucentMeshes)
+        {
+            if (_meshes.Get(draw.Mesh) is { } gpu)
+            {
+                _shader.Draw(gpu, draw, viewProjection);
+            }
+        }
+
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
     }
 

@@ -56,6 +56,12 @@ public sealed partial class Game
         hud.Title.Value = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}{1}", n, TitleSuffix(n));
         UpdateLevelNavButtons();
         _tutorial?.GameObject.SetActive(n == 1);
+        hud.GiveHelpLineToTutorial(n == 1 && _tutorial != null);
+        if (n == 1 && _tutorial != null)
+        {
+            Run(() => PointTutorial(_board!, _tutorial));
+        }
+
         _gameTimer.Resume();
         Hub.Level_Ready(false);
     }
@@ -156,6 +162,18 @@ public sealed partial class Game
 
     /// <summary>Bounces the next level button, to point the player to it.</summary>
     public void JumpNextLevelButton() => TheHud.NextLevelJump.Play(NextLevelJumpState);
+
+    // The arrow shows the first swipe of the level's shortest solution, once the solver has found it, unless the
+    // player has moved or left the level meanwhile.
+    private async Task PointTutorial(Board board, TutorialOverlay tutorial)
+    {
+        SolveResult result = await ActiveLevel.Solve(true, CancellationToken.None, null);
+        if (_board == board && !_moveStarted && tutorial.GameObject.ActiveSelf && result.Solution is [Direction first, ..])
+        {
+            tutorial.Point(board, first);
+            DebugX.Log($"Tutorial arrow: {first}");
+        }
+    }
 
     private static string TitleSuffix(int n)
     {

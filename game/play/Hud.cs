@@ -1,3 +1,4 @@
+using System.Drawing;
 using System.Numerics;
 
 using Plovix.Plovlib;
@@ -29,13 +30,22 @@ public sealed class Hud
     /// <summary>The line that tells a desktop player the keys; phones have none to press.</summary>
     public const string KeysText = "Keys.Text";
 
+    /// <summary>The bottom of the line of help over the buttons (the desktop's keys, or the tutorial), in canvas units.</summary>
+    public const float HelpLineBottom = Edge + 220 + 24 + 150 + 20;
+
+    /// <summary>Room for two lines of help, so a narrow window's wrapped line stays clear of the board.</summary>
+    public const float HelpLineHeight = 96;
+
     private static readonly Vector2 ButtonSize = new(220, 220);
     private static readonly Vector2 SmallButtonSize = new(220, 150);
-    private const float Edge = 48;
+    private const float Edge = HudLook.Edge;
     private const float JumpHeight = 70;
 
-    private Hud(Canvas canvas, Text title, Text solution, Text hintMessage, Text moves, Button prevLevel, Button restart, Button nextLevel, Animator nextLevelJump, Button hint, Button undo, Button levels, Button settings)
+    private readonly Text _keys;
+
+    private Hud(Canvas canvas, Text title, Text solution, Text hintMessage, Text moves, Text keys, Button prevLevel, Button restart, Button nextLevel, Animator nextLevelJump, Button hint, Button undo, Button levels, Button settings)
     {
+        _keys = keys;
         Canvas = canvas;
         Title = title;
         Solution = solution;
@@ -104,7 +114,7 @@ public sealed class Hud
         Place(hintMessage, anchor: new Vector2(0.5f, 1), y: -Edge - 360, height: 110);
 
         Text keys = HudLook.CreateText(canvasObject, KeysText, fontSize: 32, bold: false);
-        Place(keys, anchor: new Vector2(0.5f, 0), y: Edge + ButtonSize.Y + SmallButtonSize.Y + 48, height: 50);
+        Place(keys, anchor: new Vector2(0.5f, 0), y: HelpLineBottom, height: HelpLineHeight);
         keys.Value = "Arrows move   H hint   Z undo   L levels   R restart   N / P next / previous";
         OSElementSetActive keysOnDesktop = keys.GameObject.AddComponent<OSElementSetActive>();
         (keysOnDesktop.Android, keysOnDesktop.iOS) = (false, false);
@@ -130,8 +140,23 @@ public sealed class Hud
         settingsRect.SizeDelta = new Vector2(120, 120);
 
         canvasObject.SetActive(false);
-        return new Hud(canvasObject.GetComponent<Canvas>()!, title, solution, hintMessage, moves, prev, restart, next, jump, hint, undo, levels, settings);
+        return new Hud(canvasObject.GetComponent<Canvas>()!, title, solution, hintMessage, moves, keys, prev, restart, next, jump, hint, undo, levels, settings);
     }
+
+    /// <summary>
+    /// The room the board may take, in screen pixels from the top left: the full width between the lowest line of
+    /// the top rows (the moves) and the line of help over the buttons, which is kept free on every device so that
+    /// the tutorial's line never covers the board.
+    /// </summary>
+    public RectangleF BoardArea()
+    {
+        float top = Rect(Moves).Bottom;
+        float bottom = Rect(_keys).Top;
+        return new RectangleF(0, top, Screen.Width, Math.Max(0, bottom - top));
+    }
+
+    /// <summary>Hides the desktop's keys line for the tutorial's, which takes its place.</summary>
+    public void GiveHelpLineToTutorial(bool tutorial) => _keys.Color = _keys.Color with { A = tutorial ? 0 : 1 };
 
     /// <summary>Raises everything along the bottom edge by <paramref name="room"/> canvas units, for a banner under it.</summary>
     public void MakeRoomAtBottom(float room)
@@ -144,6 +169,8 @@ public sealed class Hud
             }
         }
     }
+
+    private static RectangleF Rect(Component element) => element.GameObject.GetComponent<RectTransform>()!.ScreenRect;
 
     // A full-width line of text under the top edge.
     private static void Place(Text text, Vector2 anchor, float y, float height)

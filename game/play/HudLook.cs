@@ -7,6 +7,9 @@ namespace SpecificGame;
 /// <summary>The HUD's shared look: canvases that scale with the window, its ink and its faces.</summary>
 internal static class HudLook
 {
+    /// <summary>The room kept along the screen's edges, in canvas units.</summary>
+    public const float Edge = 48;
+
     public static Color Ink { get; } = new(0.13f, 0.17f, 0.27f);
 
     public static Color ButtonFace { get; } = new(1, 1, 1, 0.85f);
