@@ -13,6 +13,7 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     private readonly LitShader _shader = new();
     private readonly MeshCache _meshes = new();
     private readonly ClipStack _clips = new();
+    private readonly TextureCache _textures = new();
     private readonly FontFace _regular;
     private readonly FontFace _bold;
 
@@ -82,6 +83,7 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _textures.Dispose();
         _shader.Dispose();
         _regular.Dispose();
         if (_bold != _regular)
@@ -165,6 +167,12 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
                     break;
                 case UiDrawKind.Text:
                     DrawText(ui);
+                    break;
+                case UiDrawKind.RoundedFill:
+                    UiShapes.DrawRounded(ui);
+                    break;
+                case UiDrawKind.Texture:
+                    _textures.Draw(ui);
                     break;
                 case UiDrawKind.PushClip:
                     _clips.Push(ui.Rect);

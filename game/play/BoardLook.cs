@@ -103,7 +103,7 @@ public static class BoardLook
     public static float PerspectiveMargin { get; } = 0.15f;
 
     /// <summary>Room above the floor blocks for the pieces and the arrows over them.</summary>
-    public static float Headroom { get; } = 1;
+    public static float Headroom { get; } = 0.85f;
 
     /// <summary>Dark, so the tutorial's arrow reads over a box and over the lightest floor alike.</summary>
     public static Color TutorialArrow { get; } = new(0.12f, 0.18f, 0.42f);

@@ -91,6 +91,12 @@ public sealed partial class Game
 
         DismissLevelEnd();
         _gameTimer.Pause();
+        if (_celebration is { IsDestroyed: false } celebration)
+        {
+            celebration.Stop();
+        }
+
+        _celebration = null;
         DestroyLevel();
         TheHud.Canvas.GameObject.SetActive(false);
     }
@@ -121,6 +127,7 @@ public sealed partial class Game
 
         _tutorial?.GameObject.SetActive(false);
         _gameTimer.Pause();
+        _celebration = WinCelebration.Play(_objects.Players);
         PlayHighPriority(last ? GameCompleteClip : LevelCompleteClip);
         UpdateLevelNavButtons();
         JumpNextLevelButton();

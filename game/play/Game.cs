@@ -35,6 +35,7 @@ public sealed partial class Game : Singleton<Game>
     private bool _didUserWinActiveLevel;
     private SwipeDetector? _swipeDetector;
     private TutorialOverlay? _tutorial;
+    private WinCelebration? _celebration;
 
     // Start-up, a level change or a restart is under way: the level is being left or built.
     private bool _changingLevel;

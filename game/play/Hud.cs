@@ -119,25 +119,24 @@ public sealed class Hud
         OSElementSetActive keysOnDesktop = keys.GameObject.AddComponent<OSElementSetActive>();
         (keysOnDesktop.Android, keysOnDesktop.iOS) = (false, false);
 
-        Button prev = CreateButton(canvasObject, Game.PrevLevelButton, "<", 120, anchor: Vector2.Zero);
-        Button restart = CreateButton(canvasObject, RestartButton, "RESTART", 44, anchor: new Vector2(0.5f, 0));
-        Button next = CreateButton(canvasObject, Game.NextLevelButton, ">", 120, anchor: new Vector2(1, 0));
+        var icons = new HudIcons();
+        Button prev = CreateButton(canvasObject, Game.PrevLevelButton, "BACK", icons, HudIcon.Previous, anchor: Vector2.Zero, ButtonSize);
+        Button restart = CreateButton(canvasObject, RestartButton, "RESTART", icons, HudIcon.Restart, anchor: new Vector2(0.5f, 0), ButtonSize);
+        Button next = CreateButton(canvasObject, Game.NextLevelButton, "NEXT", icons, HudIcon.Next, anchor: new Vector2(1, 0), ButtonSize);
         Animator jump = AddJump(next);
 
         // Above the previous level button, beside each other; the points sit above the next level button.
         float rowY = Edge + ButtonSize.Y + 24;
-        Button undo = CreateButton(canvasObject, UndoButton, "UNDO", 44, anchor: Vector2.Zero);
+        Button undo = CreateButton(canvasObject, UndoButton, "UNDO", icons, HudIcon.Undo, anchor: Vector2.Zero, SmallButtonSize);
         PlaceButton(undo, x: Edge, y: rowY);
-        Button hint = CreateButton(canvasObject, HintButton, "HINT", 44, anchor: Vector2.Zero);
+        Button hint = CreateButton(canvasObject, HintButton, "HINT", icons, HudIcon.Hint, anchor: Vector2.Zero, SmallButtonSize);
         PlaceButton(hint, x: Edge + SmallButtonSize.X + 24, y: rowY);
-        Button levels = CreateButton(canvasObject, LevelsButton, "LEVELS", 44, anchor: Vector2.Zero);
+        Button levels = CreateButton(canvasObject, LevelsButton, "LEVELS", icons, HudIcon.Levels, anchor: Vector2.Zero, SmallButtonSize);
         PlaceButton(levels, x: Edge + (2 * (SmallButtonSize.X + 24)), y: rowY);
 
-        // In the top right corner, clear of the title.
-        Button settings = CreateButton(canvasObject, SettingsButton, "MENU", 30, anchor: Vector2.One);
-        RectTransform settingsRect = settings.GameObject.GetComponent<RectTransform>()!;
-        settingsRect.AnchoredPosition = new Vector2(-24, -24);
-        settingsRect.SizeDelta = new Vector2(120, 120);
+        // In the top right corner, clear of the title: a cog alone says what it opens.
+        Button settings = CreateButton(canvasObject, SettingsButton, "", icons, HudIcon.Settings, anchor: Vector2.One, new Vector2(120, 120));
+        settings.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-24, -24);
 
         canvasObject.SetActive(false);
         return new Hud(canvasObject.GetComponent<Canvas>()!, title, solution, hintMessage, moves, keys, prev, restart, next, jump, hint, undo, levels, settings);
@@ -183,14 +182,11 @@ public sealed class Hud
         rect.SizeDelta = new Vector2(-2 * Edge, height);
     }
 
-    private static void PlaceButton(Button button, float x, float y)
-    {
-        RectTransform rect = button.GameObject.GetComponent<RectTransform>()!;
-        rect.AnchoredPosition = new Vector2(x, y);
-        rect.SizeDelta = SmallButtonSize;
-    }
+    private static void PlaceButton(Button button, float x, float y) =>
+        button.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(x, y);
 
-    private static Button CreateButton(GameObject canvas, string name, string label, float fontSize, Vector2 anchor)
+    // A rounded face with its icon over a short caption (or the icon alone, without one); both scale with the button.
+    private static Button CreateButton(GameObject canvas, string name, string label, HudIcons icons, HudIcon icon, Vector2 anchor, Vector2 size)
     {
         var buttonObject = new GameObject(name);
         buttonObject.Transform.SetParent(canvas.Transform, worldPositionStays: false);
@@ -198,13 +194,30 @@ public sealed class Hud
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = anchor;
         float x = anchor.X switch { 0 => Edge, 1 => -Edge, _ => 0 };
         rect.AnchoredPosition = new Vector2(x, Edge);
-        rect.SizeDelta = ButtonSize;
-        buttonObject.AddComponent<Image>().Color = HudLook.ButtonFace;
+        rect.SizeDelta = size;
+        Image face = buttonObject.AddComponent<Image>();
+        face.Color = HudLook.ButtonFace;
+        face.CornerRadius = HudLook.ButtonRadius;
         Button button = buttonObject.AddComponent<Button>();
         buttonObject.AddComponent<ButtonAnalytics>();
 
-        Text text = HudLook.CreateText(buttonObject, name + ".Label", fontSize, bold: true);
-        text.GameObject.GetComponent<RectTransform>()!.StretchOverParent();
+        var iconObject = new GameObject(name + ".Icon");
+        iconObject.Transform.SetParent(buttonObject.Transform, worldPositionStays: false);
+        RectTransform iconRect = iconObject.AddComponent<RectTransform>();
+        float side = MathF.Min(size.X, size.Y) * (label.Length > 0 ? 0.5f : 0.7f);
+        iconRect.AnchorMin = iconRect.AnchorMax = new Vector2(0.5f, label.Length > 0 ? 0.62f : 0.5f);
+        iconRect.SizeDelta = new Vector2(side, side);
+        RawImage picture = iconObject.AddComponent<RawImage>();
+        picture.Texture = icons.Atlas;
+        picture.Source = HudIcons.Source(icon);
+        picture.Color = HudLook.Ink;
+        picture.RaycastTarget = false;
+
+        Text text = HudLook.CreateText(buttonObject, name + ".Label", fontSize: 34, bold: true);
+        RectTransform textRect = text.GameObject.GetComponent<RectTransform>()!;
+        textRect.AnchorMin = Vector2.Zero;
+        textRect.AnchorMax = new Vector2(1, 0.34f);
+        textRect.SizeDelta = Vector2.Zero;
         text.Value = label;
         text.RaycastTarget = false;
         return button;

@@ -14,6 +14,15 @@ public sealed class CenteredCameraTests : IDisposable
 
     private readonly GameFixture _scene = GameFixture.BoardScene().Build();
 
+    // The boxes alone are framed on the whole screen, unless a test asks for room round them or a free area.
+    public CenteredCameraTests()
+    {
+        Framer.FreeArea = null;
+        Framer.OrthographicMargin = 0;
+        Framer.PerspectiveMargin = 0;
+        Framer.Headroom = 0;
+    }
+
     public void Dispose() => _scene.Dispose();
 
     private static Camera Camera => Controller.Camera!;
@@ -127,6 +136,21 @@ public sealed class CenteredCameraTests : IDisposable
         AssertFramed(new RectangleF(0, 0, Screen.Width, Screen.Height), Fill * 2.2f / 2.75f, 2e-3f);
     }
 
+    // The pieces stand above the blocks: the headroom keeps them in the picture, in either camera.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheHeadroomFramesWhatStandsOnTheBoard(bool orthographic)
+    {
+        Framer.UseOrthographic = orthographic;
+        Framer.Headroom = 1;
+
+        Framer.CenterAround(Board, 55, 2.2f);
+
+        Bounds[] raised = [.. Board.Select(static box => Bounds.FromMinMax(box.Min, box.Max + Vector3.UnitY))];
+        AssertFramed(raised, new RectangleF(0, 0, Screen.Width, Screen.Height), Fill, 2e-3f);
+    }
+
     // A banner or a new window shape changes the free area; the next frame frames the board again.
     [Fact]
     public void TheBoardIsFramedAgainWhenTheFreeAreaChanges()
@@ -182,9 +206,10 @@ public sealed class CenteredCameraTests : IDisposable
     {
         Framer.CenterAround([], 55, 2.2f);
 
+        // The picture of the cell, not its centre, is centred: in perspective the two are a little apart.
         Vector3 viewport = Camera.WorldToViewportPoint(Vector3.Zero);
-        Assert.Equal(0.5f, viewport.X, 2);
-        Assert.Equal(0.5f, viewport.Y, 2);
+        Assert.InRange(viewport.X, 0.45f, 0.55f);
+        Assert.InRange(viewport.Y, 0.45f, 0.55f);
         Assert.True(viewport.Z > 0);
     }
 

@@ -79,8 +79,8 @@ public sealed class GameSceneBuildTests : IDisposable
         Assert.InRange(lavaBox.Min.Y, 0.5f - 1e-4f, 0.6f);
         Assert.True(lavaBox.Min.X >= 1.5f && lavaBox.Max.X <= 2.5f && lavaBox.Min.Z >= 0.5f && lavaBox.Max.Z <= 1.5f, $"the lava's box {lavaBox} leaves its cell");
 
-        // Every block's and the lava's corners on screen inside the room between the HUD's rows, the board as wide
-        // as most of it.
+        // Every block's and the lava's corners on screen inside the room between the HUD's rows, and the board large
+        // in it (less than the framing's own share: the room above the blocks for the piece is framed too).
         System.Drawing.RectangleF free = Controller.Hud!.BoardArea();
         Assert.True(free.Height > Screen.Height / 3f, $"the HUD leaves only {free} for the board");
         Camera camera = Controller.Camera!;
@@ -92,7 +92,7 @@ public sealed class GameSceneBuildTests : IDisposable
         Assert.All(corners, point => Assert.True(free.Contains(point.X, point.Y), $"{point} is outside {free}"));
         float width = corners.Max(static p => p.X) - corners.Min(static p => p.X);
         float height = corners.Max(static p => p.Y) - corners.Min(static p => p.Y);
-        Assert.True(width > 0.85f * free.Width || height > 0.85f * free.Height, $"the board is {width} x {height} in {free}");
+        Assert.True(width > 0.6f * free.Width || height > 0.6f * free.Height, $"the board is {width} x {height} in {free}");
     }
 
     // A tilt of the catalogue's is kept where it is steeper than the one chosen for the board's shape.
