@@ -34,10 +34,11 @@ public sealed class TutorialOverlay : Component
         TutorialOverlay overlay = canvasObject.AddComponent<TutorialOverlay>();
 
         // In the line above the buttons, where the desktop's keys are told: the board stays clear.
-        Text text = HudLook.CreateText(canvasObject, name + ".Text", fontSize: 40, bold: true);
+        // Short enough for two lines in the narrowest window: a third would spill over the board.
+        Text text = HudLook.CreateText(canvasObject, name + ".Text", fontSize: 34, bold: true);
         text.Value = orthographic
-            ? "Swipe diagonally the way the arrow shows to slide the box onto the yellow target"
-            : "Swipe the way the arrow shows to slide the box onto the yellow target";
+            ? "Swipe diagonally as the arrow shows: get the box onto the yellow target"
+            : "Swipe as the arrow shows: get the box onto the yellow target";
         text.RaycastTarget = false;
         RectTransform textRect = text.GameObject.GetComponent<RectTransform>()!;
         textRect.AnchorMin = Vector2.Zero;
