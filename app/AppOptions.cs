@@ -18,6 +18,11 @@ public sealed record AppOptions
           --frames N           quit after N frames
           --headless           run the game in real time without a window (nothing is drawn)
           --screenshot FILE    write a PNG of the last frame to FILE before quitting
+          --screenshots DIR    write a PNG of every level of every level map to DIR, then quit (for designers;
+                               the progress is kept in a fresh folder unless --data-dir names one)
+          --contact-sheet DIR  lay the shots in DIR's folders out on DIR/contact-sheet.png, each level's shots side
+                               by side (no window; DIR as made by tools/contact-sheet.sh), then quit
+          --size WxH           open the window W pixels wide and H high (default 450x720)
           --config-cdn URL     the configuration store (also GRIDMOOR_CONFIG_CDN)
           --telemetry URL      the telemetry endpoint (also GRIDMOOR_TELEMETRY)
           --geo URL            the geolocation service (also GRIDMOOR_GEO)
@@ -39,6 +44,15 @@ public sealed record AppOptions
     public int? Frames { get; init; }
 
     public string? Screenshot { get; init; }
+
+    /// <summary>A folder to write a shot of every level to.</summary>
+    public string? Screenshots { get; init; }
+
+    /// <summary>A folder of folders of shots to lay out on one sheet.</summary>
+    public string? ContactSheet { get; init; }
+
+    /// <summary>The window's size in pixels, width then height.</summary>
+    public (int Width, int Height) Size { get; init; } = (450, 720);
 
     /// <summary>A file of sandbox settings for testing, in place of the deployment's.</summary>
     public string? Sandbox { get; init; }
@@ -62,6 +76,9 @@ public sealed record AppOptions
                 "--ortho" => options with { Ortho = true },
                 "--frames" => options with { Frames = FrameCount(ValueOf(args, ref i)) },
                 "--screenshot" => options with { Screenshot = PngFile(ValueOf(args, ref i)) },
+                "--screenshots" => options with { Screenshots = ValueOf(args, ref i) },
+                "--contact-sheet" => options with { ContactSheet = ValueOf(args, ref i) },
+                "--size" => options with { Size = WindowSize(ValueOf(args, ref i)) },
                 "--headless" => options with { Headless = true },
                 "--sandbox" => options with { Sandbox = ValueOf(args, ref i) },
                 "--verbose" => options with { Verbose = true },
@@ -76,8 +93,8 @@ public sealed record AppOptions
             };
         }
 
-        return options.Headless && options.Screenshot != null
-            ? throw new UsageException("--screenshot needs the window: nothing is drawn with --headless")
+        return options.Headless && (options.Screenshot != null || options.Screenshots != null)
+            ? throw new UsageException("--screenshot and --screenshots need the window: nothing is drawn with --headless")
             : options;
     }
 
@@ -103,6 +120,18 @@ public sealed record AppOptions
         path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)
             ? path
             : throw new UsageException($"--screenshot needs a .png file, not \"{path}\"");
+
+    // The window host's least size is 200 by 200; a size far past any screen is a typing error.
+    private static (int Width, int Height) WindowSize(string text)
+    {
+        string[] parts = text.Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height)
+            && width is >= 200 and <= 8192 && height is >= 200 and <= 8192
+            ? (width, height)
+            : throw new UsageException($"--size needs WIDTHxHEIGHT, each from 200 to 8192 pixels, not \"{text}\"");
+    }
 
     private static int FrameCount(string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) && frames > 0

@@ -10,9 +10,7 @@ using Vantor.Raylib;
 const int RunError = 1;
 const int UsageError = 2;
 
-// The game's screen and pace, the same with a window and without one.
-const int ScreenWidth = 450;
-const int ScreenHeight = 720;
+// The game's pace, the same with a window and without one.
 const int FrameRate = 60;
 
 AppOptions options;
@@ -25,6 +23,11 @@ try
     {
         Console.Write(AppOptions.Usage);
         return 0;
+    }
+
+    if (options.ContactSheet != null)
+    {
+        return ShotsSheet.Write(options.ContactSheet);
     }
 
     deployment = DeploymentSettings.Load(args, Environment.GetEnvironmentVariable);
@@ -52,14 +55,35 @@ if (!options.Verbose)
     Console.SetOut(TextWriter.Null);
 }
 
-string dataFolder = options.DataDir ?? DataFolders.Default();
+// The shots of every level must leave a player's progress alone.
+using var shotsData = options.Screenshots != null && options.DataDir == null ? new ShotsDataFolder() : null;
+string dataFolder = options.DataDir ?? shotsData?.Path ?? DataFolders.Default();
 if (options.Link != null && HandOverLink(options.Link) is { } handedOver)
 {
     return handedOver;
 }
 
-var scene = new GameSceneSettings(options.Level, options.Ortho, deployment) { Sandbox = sandbox, LaunchLink = options.Link };
+var scene = new GameSceneSettings(options.Level, options.Ortho, deployment)
+{
+    Sandbox = sandbox,
+    LaunchLink = options.Link,
+    LevelMaps = options.Screenshots != null ? AllLevelsMaps.Of(LevelMaps.BuiltIn) : null,
+};
+(int screenWidth, int screenHeight) = options.Size;
 return options.Headless ? RunHeadless() : RunInWindow();
+
+// Builds the scene, then takes the links of later starts; null when they cannot reach this game.
+LinkListener? Compose()
+{
+    GameScene.Compose(scene);
+    if (options.Screenshots is { } folder)
+    {
+        Directory.CreateDirectory(folder);
+        new GameObject("LevelShots").AddComponent<LevelShots>().Folder = folder;
+    }
+
+    return ListenForLinks();
+}
 
 // A game already running on the data folder takes the link, as a desktop user expects of a link; null when none runs.
 int? HandOverLink(string link)
@@ -114,8 +138,8 @@ int RunInWindow()
         {
             DataFolder = dataFolder,
             ScreenshotPath = options.Screenshot,
-            Width = ScreenWidth,
-            Height = ScreenHeight,
+            Width = screenWidth,
+            Height = screenHeight,
             FrameRate = FrameRate,
         });
     }
@@ -132,11 +156,7 @@ int RunInWindow()
         using var signals = TerminationSignals.ForRunningHost();
         var uploads = new QuitUploads();
         LinkListener? listener = null;
-        host.Load(() =>
-        {
-            GameScene.Compose(scene);
-            listener = ListenForLinks();
-        });
+        host.Load(() => listener = Compose());
         using LinkListener? listening = listener;
         try
         {
@@ -164,8 +184,8 @@ int RunHeadless()
         host = new HeadlessHost(new HeadlessOptions
         {
             DataFolder = dataFolder,
-            ScreenWidth = ScreenWidth,
-            ScreenHeight = ScreenHeight,
+            ScreenWidth = screenWidth,
+            ScreenHeight = screenHeight,
             TargetFrameRate = FrameRate,
 
             // A player's run logs what game code throws and plays on, and times its frames in real time.
@@ -185,11 +205,7 @@ int RunHeadless()
         using var signals = TerminationSignals.ForRunningHost();
         var uploads = new QuitUploads();
         LinkListener? listener = null;
-        host.Load(() =>
-        {
-            GameScene.Compose(scene);
-            listener = ListenForLinks();
-        });
+        host.Load(() => listener = Compose());
         using LinkListener? listening = listener;
         host.RunPaced(options.Frames, FrameRate);
         host.FinishAfterQuit(uploads.Sent, QuitUploads.Limit);

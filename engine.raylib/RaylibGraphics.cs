@@ -13,6 +13,7 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     private readonly LitShader _shader = new();
     private readonly MeshCache _meshes = new();
     private readonly ClipStack _clips = new();
+    private readonly TextureCache _textures = new();
     private readonly FontFace _regular;
     private readonly FontFace _bold;
 
@@ -82,6 +83,7 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _textures.Dispose();
         _shader.Dispose();
         _regular.Dispose();
         if (_bold != _regular)
@@ -96,6 +98,7 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     {
         RaylibApi.ClearBackground(ColorConversion.ToRaylib(frame.Background));
         DrawMeshes(frame);
+        DrawTranslucentMeshes(frame);
         DrawInterface(frame);
     }
 
@@ -125,6 +128,33 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         Rlgl.DisableDepthTest();
     }
 
+    // Blended over the opaque scene, hidden by what stands in front, and never hiding what lies behind.
+    private void DrawTranslucentMeshes(DrawList frame)
+    {
+        if (frame.TranslucentMeshes.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        _shader.SetLight(frame);
+        Matrix4x4 viewProjection = frame.View * frame.Projection;
+        foreach (MeshDraw draw in frame.TranslucentMeshes)
+        {
+            if (_meshes.Get(draw.Mesh) is { } gpu)
+            {
+                _shader.Draw(gpu, draw, viewProjection);
+            }
+        }
+
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+    }
+
     private void DrawInterface(DrawList frame)
     {
         _clips.Clear();
@@ -137,6 +167,12 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
                     break;
                 case UiDrawKind.Text:
                     DrawText(ui);
+                    break;
+                case UiDrawKind.RoundedFill:
+                    UiShapes.DrawRounded(ui);
+                    break;
+                case UiDrawKind.Texture:
+                    _textures.Draw(ui);
                     break;
                 case UiDrawKind.PushClip:
                     _clips.Push(ui.Rect);

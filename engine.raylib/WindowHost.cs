@@ -100,6 +100,10 @@ public sealed class WindowHost : IDisposable
             FollowWindow();
             _runtime.RunFrame();
             frames++;
+            if (ScreenCapture.TakePending() is { } shot)
+            {
+                _graphics.SaveScreenshot(shot);
+            }
         }
 
         if (_options.ScreenshotPath != null)

@@ -37,6 +37,12 @@ public sealed class DrawList
 
     public List<MeshDraw> Meshes { get; } = [];
 
+    /// <summary>
+    /// Meshes in colours that are not fully opaque, drawn after <see cref="Meshes"/> and blended over them, in order,
+    /// without hiding one another.
+    /// </summary>
+    public List<MeshDraw> TranslucentMeshes { get; } = [];
+
     /// <summary>Interface drawing, in screen pixels with the origin at the top left and y going down.</summary>
     public List<UiDraw> Ui { get; } = [];
 }

@@ -38,7 +38,8 @@ internal static class SceneRenderer
             int count = Math.Min(renderer.SubMeshes.Count, renderer.Materials.Count);
             for (int i = 0; i < count; i++)
             {
-                frame.Meshes.Add(new MeshDraw(renderer.SubMeshes[i], world, renderer.Materials[i].Color));
+                Color color = renderer.Materials[i].Color;
+                (color.A < 1 ? frame.TranslucentMeshes : frame.Meshes).Add(new MeshDraw(renderer.SubMeshes[i], world, color));
             }
         }
     }

@@ -13,4 +13,10 @@ public enum UiDrawKind
 
     /// <summary>Ends the last pushed clip.</summary>
     PopClip,
+
+    /// <summary>A solid rectangle in the colour with its corners rounded by the radius.</summary>
+    RoundedFill,
+
+    /// <summary>The source part of the texture stretched over the rectangle, tinted by the colour.</summary>
+    Texture,
 }

@@ -18,13 +18,21 @@ internal sealed class BoardMeshes
 
         // The piece rests on the floor, with its centre where the board puts it.
         (PieceFaces, PieceEdges) = Meshes.ChamferedBox(PieceCenter, new Vector3(PieceSide), 0.08f);
-        TargetPad = Meshes.Box(new Vector3(0, FloorTop + 0.01f, 0), new Vector3(0.86f, 0.02f, 0.86f));
+        TargetPad = Meshes.Box(new Vector3(0, FloorTop + 0.01f, 0), new Vector3(0.9f, 0.02f, 0.9f));
+        TargetRim = SquareRing(FloorTop + 0.035f, 0.98f, 0.84f, 0.05f);
+        TargetGlow = Discs(FloorTop + 0.07f, [0.62f, 0.56f, 0.5f], "Target glow");
+        Shadow = Discs(FloorTop + 0.012f, [0.5f, 0.46f, 0.41f, 0.35f], "Piece shadow");
         TargetMarker = Star(FloorTop + 0.06f, 0.36f, 0.12f, 0.03f);
-        LavaCrust = Meshes.Box(new Vector3(0, FloorTop + 0.05f, 0), new Vector3(0.98f, 0.1f, 0.98f));
-        LavaGlow = Meshes.Box(new Vector3(0, FloorTop + 0.105f, 0), new Vector3(0.7f, 0.01f, 0.7f));
+        // A pool a block deep, so a piece sinking into lava at the board's lowest level is hidden in it, not
+        // shown under the board.
+        LavaCrust = Meshes.Box(new Vector3(0, FloorTop + ((LavaDepth - 1) / 2), 0), new Vector3(0.98f, 1 + LavaDepth, 0.98f));
+        LavaGlow = Discs(FloorTop + LavaDepth + 0.005f, [0.4f, 0.3f, 0.18f], "Lava glow");
     }
 
     public static float PieceSide => 0.8f;
+
+    /// <summary>How far the lava's surface stands above the floor under it.</summary>
+    public static float LavaDepth => 0.12f;
 
     public static Vector3 PieceCenter => new(0, FloorTop + 0.005f + (PieceSide / 2), 0);
 
@@ -40,9 +48,52 @@ internal sealed class BoardMeshes
 
     public Mesh TargetMarker { get; }
 
+    /// <summary>A raised frame along the target cell's border, outside a piece's foot, so it shows with a piece on it.</summary>
+    public Mesh TargetRim { get; }
+
+    /// <summary>Rings of light around a target's foot, drawn translucent so they add up towards the middle.</summary>
+    public Mesh TargetGlow { get; }
+
+    /// <summary>Discs under a piece's foot, drawn translucent so they add up to a soft shadow, darkest in the middle.</summary>
+    public Mesh Shadow { get; }
+
     public Mesh LavaCrust { get; }
 
     public Mesh LavaGlow { get; }
+
+    // Flat discs lying level, one a little above the other so none hides the next, each facing up.
+    private static Mesh Discs(float height, float[] radii, string name)
+    {
+        const int Sides = 24;
+        var builder = new MeshBuilder();
+        for (int d = 0; d < radii.Length; d++)
+        {
+            var center = new Vector3(0, height + (d * 0.002f), 0);
+            for (int i = 0; i < Sides; i++)
+            {
+                float a = i * MathF.PI * 2 / Sides;
+                float b = (i + 1) * MathF.PI * 2 / Sides;
+                var first = new Vector3(MathF.Cos(a) * radii[d], 0, MathF.Sin(a) * radii[d]);
+                var second = new Vector3(MathF.Cos(b) * radii[d], 0, MathF.Sin(b) * radii[d]);
+                builder.AddTriangle(center, center + first, center + second, Vector3.UnitY);
+            }
+        }
+
+        return builder.Build(name);
+    }
+
+    // A square frame lying level: four bars between the outer and inner sides, centred on the cell.
+    private static Mesh SquareRing(float height, float outer, float inner, float thickness)
+    {
+        float bar = (outer - inner) / 2;
+        float middle = (outer + inner) / 4;
+        var builder = new MeshBuilder()
+            .AddBox(new Vector3(middle, height, 0), new Vector3(bar, thickness, outer))
+            .AddBox(new Vector3(-middle, height, 0), new Vector3(bar, thickness, outer))
+            .AddBox(new Vector3(0, height, middle), new Vector3(inner, thickness, bar))
+            .AddBox(new Vector3(0, height, -middle), new Vector3(inner, thickness, bar));
+        return builder.Build("Target rim");
+    }
 
     // A flat four-pointed star lying level at a height: points of the outer radius, notches of the inner one.
     private static Mesh Star(float height, float outer, float inner, float thickness)

@@ -21,6 +21,9 @@ public sealed class BoardTemplates
         var targetMarker = new Material("Target Marker", BoardLook.TargetMarker);
         var lavaCrust = new Material("Lava Crust", BoardLook.LavaCrust);
         var lavaGlow = new Material("Lava Glow", BoardLook.LavaGlow);
+        var targetRim = new Material("Target Rim", BoardLook.TargetRim);
+        var targetGlow = new Material("Target Glow", BoardLook.TargetGlow);
+        var shadow = new Material("Shadow", BoardLook.Shadow);
         PlayerTargetMaterial = new Material("Piece", BoardLook.Piece);
         PlayerOnTargetMaterial = new Material("Piece On Target", BoardLook.PieceOnTarget);
 
@@ -34,16 +37,13 @@ public sealed class BoardTemplates
             // A free body: the controller moves pieces by velocity and drives their falls with its own forces.
             AddShape<Player>(piece, [meshes.PieceEdges, meshes.PieceFaces], [pieceEdge, PlayerTargetMaterial], kinematic: false);
             AddCollider(piece, BoardMeshes.PieceCenter, new Vector3(BoardMeshes.PieceSide));
+            AddChildShape(piece, ShadowName, meshes.Shadow, shadow);
         });
         Target = new Template("Target", target =>
         {
-            AddShape<Target>(target, [meshes.TargetPad], [targetPad], kinematic: true);
+            AddShape<Target>(target, [meshes.TargetPad, meshes.TargetRim, meshes.TargetGlow], [targetPad, targetRim, targetGlow], kinematic: true);
             AddCollider(target, new Vector3(0, -0.45f, 0), new Vector3(1, 0.1f, 1));
-            var marker = new GameObject("Marker");
-            marker.Transform.SetParent(target.Transform, worldPositionStays: false);
-            MeshRenderer markerRenderer = marker.AddComponent<MeshRenderer>();
-            markerRenderer.SubMeshes = [meshes.TargetMarker];
-            markerRenderer.Materials = [targetMarker];
+            AddChildShape(target, "Marker", meshes.TargetMarker, targetMarker);
             TargetScript spin = target.AddComponent<TargetScript>();
             spin.Rotate = Vector3.UnitY;
             spin.RotateSpeed = BoardLook.TargetSpinSpeed;
@@ -54,6 +54,9 @@ public sealed class BoardTemplates
             AddCollider(lava, new Vector3(0, -0.45f, 0), new Vector3(1, 0.1f, 1));
         });
     }
+
+    /// <summary>The name of the soft shadow under each piece, a child of the piece.</summary>
+    public const string ShadowName = "Shadow";
 
     public Template Wall { get; }
 
@@ -91,6 +94,15 @@ public sealed class BoardTemplates
         MeshRenderer renderer = gameObject.AddComponent<MeshRenderer>();
         renderer.SubMeshes = subMeshes;
         renderer.Materials = materials;
+    }
+
+    private static void AddChildShape(GameObject parent, string name, Mesh mesh, Material material)
+    {
+        var child = new GameObject(name);
+        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        MeshRenderer renderer = child.AddComponent<MeshRenderer>();
+        renderer.SubMeshes = [mesh];
+        renderer.Materials = [material];
     }
 
     private static void AddCollider(GameObject gameObject, Vector3 center, Vector3 size)

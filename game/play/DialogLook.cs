@@ -21,7 +21,7 @@ internal static class DialogLook
         return new Template(nameof(AlertWindow), static card =>
         {
             card.AddComponent<RectTransform>().SizeDelta = new Vector2(900, 700);
-            card.AddComponent<Image>().Color = Color.White;
+            HudLook.RoundCard(card.AddComponent<Image>()).Color = Color.White;
             AlertWindow window = card.AddComponent<AlertWindow>();
             window.TitleText = AddText(card, AlertTitleName, 72, bold: true, y: -40, height: 110);
             window.MessageText = AddText(card, AlertMessageName, 44, bold: false, y: -170, height: 300);
@@ -35,7 +35,7 @@ internal static class DialogLook
         return new Template(nameof(SandboxPurchaseWindow), static card =>
         {
             card.AddComponent<RectTransform>().SizeDelta = new Vector2(900, 1050);
-            card.AddComponent<Image>().Color = Color.White;
+            HudLook.RoundCard(card.AddComponent<Image>()).Color = Color.White;
             SandboxPurchaseWindow window = card.AddComponent<SandboxPurchaseWindow>();
             window.QuestionText = AddText(card, "Purchase.Question", 44, bold: false, y: -40, height: 320);
             SettingsLook.AddButton(card, ConfirmButton, SettingsLook.CloseFace, Color.White, y: -400, window.MarkConfirm).Value = "CONFIRM";

@@ -71,6 +71,12 @@ public sealed partial class Game
 
         DismissLevelEnd();
         _gameTimer.Pause();
+        if (_celebration is { IsDestroyed: false } celebration)
+        {
+            celebration.Stop();
+        }
+
+        _celebration = null;
         DestroyLevel();
         TheHud.Canvas.GameObject.SetActive(false);
     }
@@ -100,7 +106,14 @@ public sealed partial class Game
         hud.Canvas.GameObject.SetActive(!_editModeOn);
         hud.Title.Value = VisitTitle();
         UpdateLevelNavButtons();
-        _tutorial?.GameObject.SetActive(_daily == null && ActiveLevelNum.Value == 1 && !_editModeOn);
+        bool tutorial = _tutorial != null && _daily == null && ActiveLevelNum.Value == 1 && !_editModeOn;
+        _tutorial?.GameObject.SetActive(tutorial);
+        hud.GiveHelpLineToTutorial(tutorial);
+        if (tutorial)
+        {
+            Run(() => PointTutorial(_board!, _tutorial!));
+        }
+
         _gameTimer.Resume();
     }
 
@@ -136,6 +149,7 @@ public sealed partial class Game
 
         _tutorial?.GameObject.SetActive(false);
         _gameTimer.Pause();
+        _celebration = WinCelebration.Play(_objects.Players);
         PlayHighPriority(last ? GameCompleteClip : LevelCompleteClip);
         UpdateLevelNavButtons();
         JumpNextLevelButton();
@@ -183,6 +197,18 @@ public sealed partial class Game
 
     /// <summary>Bounces the next level button, to point the player to it.</summary>
     public void JumpNextLevelButton() => TheHud.NextLevelJump.Play(NextLevelJumpState);
+
+    // The arrow shows the first swipe of the level's shortest solution, once the solver has found it, unless the
+    // player has moved or left the level meanwhile.
+    private async Task PointTutorial(Board board, TutorialOverlay tutorial)
+    {
+        SolveResult result = await ActiveLevel.Solve(true, CancellationToken.None, null);
+        if (_board == board && !_moveStarted && tutorial.GameObject.ActiveSelf && result.Solution is [Direction first, ..])
+        {
+            tutorial.Point(board, first);
+            DebugX.Log($"Tutorial arrow: {first}");
+        }
+    }
 
     private static string TitleSuffix(int n)
     {

@@ -25,6 +25,8 @@ public sealed partial class Game
         // Whatever the key says now: a hint shown before a configuration load turned it off still follows play.
         ClearHint(d);
 
+        // The tutorial's arrow showed the way from where the boxes stood.
+        _tutorial?.Clear();
         ShowMoves();
         LogPieces(board, "after " + d);
         _moveInProgress = new Move(d, moves);

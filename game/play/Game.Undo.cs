@@ -44,6 +44,7 @@ public sealed partial class Game
         player.Transform.Position = cell;
         player.ShouldBeDropping = false;
         player.IsTouchingLava = false;
+        player.Show();
         player.UpdateColor();
     }
 }

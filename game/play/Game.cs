@@ -22,6 +22,8 @@ public sealed partial class Game : Singleton<Game>
     public const string SolutionText = "Solution.Text";
     public const string NextLevelJumpState = "NextLevelJump";
 
+    private const float StandardCameraDistance = 2.2f;
+
     private readonly LevelObjects _objects = new();
     private readonly PieceMotion _motion;
     private readonly HintSearch _hint;
@@ -33,6 +35,7 @@ public sealed partial class Game : Singleton<Game>
     private bool _didUserWinActiveLevel;
     private SwipeDetector? _swipeDetector;
     private TutorialOverlay? _tutorial;
+    private WinCelebration? _celebration;
 
     // Start-up, a level change or a restart is under way: the level is being left or built.
     private bool _changingLevel;
@@ -166,7 +169,7 @@ public sealed partial class Game : Singleton<Game>
 
     /// <summary>
     /// Fills the layer colours for a level of that height (at least 10 layers): copies of the wall block's main
-    /// material in greys from white at layer 1 to black at the top layer.
+    /// material along the board's colour ramp, from light at layer 1 to dark at the top layer.
     /// </summary>
     public void FillHeightMaterials(int levelHeight) => _objects.FillHeightMaterials(levelHeight);
 
@@ -180,12 +183,13 @@ public sealed partial class Game : Singleton<Game>
         {
             _board = new Board(ActiveLevel);
             List<Bounds> allBounds = _objects.Build(_board);
-            Level activeLevel = ActiveLevel;
-
-            // In edit mode the designer's own view stays while the level changes under it.
+            // In edit mode the designer's own view stays while the level changes under it. The framing fits the
+            // board to the screen itself, so the catalogue's distances are not needed; a tilt it gives is kept where
+            // it is steeper than the one chosen for the board.
             if (!_editModeOn)
             {
-                Framer().CenterAround(allBounds, activeLevel.XCameraTilt ?? 45, activeLevel.CameraDistance ?? 2.2f);
+                float tilt = CenteredCamera.ChooseTilt(allBounds);
+                Framer().CenterAround(allBounds, MathF.Max(tilt, ActiveLevel.XCameraTilt ?? tilt), StandardCameraDistance);
             }
 
             return Task.CompletedTask;

@@ -78,9 +78,12 @@ public static class GameScene
         cameraObject.Transform.EulerAngles = BoardLook.PerspectiveCameraEuler;
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = BoardLook.Background;
+        camera.FieldOfView = BoardLook.PerspectiveFieldOfView;
         CenteredCamera framing = cameraObject.AddComponent<CenteredCamera>();
         cameraObject.AddComponent<EditorCameraControl>();
         framing.OrthographicMargin = BoardLook.OrthographicMargin;
+        framing.PerspectiveMargin = BoardLook.PerspectiveMargin;
+        framing.Headroom = BoardLook.Headroom;
         return camera;
     }
 
@@ -119,6 +122,7 @@ public static class GameScene
         hud.Levels.Clicked += game.OpenLevelSelect;
         hud.Settings.Clicked += game.OpenSettings;
         game.Hud = hud;
+        game.Camera!.GameObject.GetComponent<CenteredCamera>()!.FreeArea = hud.BoardArea;
         HudPoints.Create(hud.Canvas.GameObject);
         game.Tutorial = TutorialOverlay.Create("Tutorial", orthographic: false);
         game.OrthographicTutorial = TutorialOverlay.Create("OrthographicTutorial", orthographic: true);

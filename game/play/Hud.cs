@@ -1,3 +1,4 @@
+using System.Drawing;
 using System.Numerics;
 
 using Plovix.Plovlib;
@@ -29,13 +30,22 @@ public sealed class Hud
     /// <summary>The line that tells a desktop player the keys; phones have none to press.</summary>
     public const string KeysText = "Keys.Text";
 
+    /// <summary>The bottom of the line of help over the buttons (the desktop's keys, or the tutorial), in canvas units.</summary>
+    public const float HelpLineBottom = Edge + 220 + 24 + 150 + 20;
+
+    /// <summary>Room for two lines of help, so a narrow window's wrapped line stays clear of the board.</summary>
+    public const float HelpLineHeight = 96;
+
     private static readonly Vector2 ButtonSize = new(220, 220);
     private static readonly Vector2 SmallButtonSize = new(220, 150);
-    private const float Edge = 48;
+    private const float Edge = HudLook.Edge;
     private const float JumpHeight = 70;
 
-    private Hud(Canvas canvas, Text title, Text solution, Text hintMessage, Text moves, Button prevLevel, Button restart, Button nextLevel, Animator nextLevelJump, Button hint, Button undo, Button levels, Button settings)
+    private readonly Text _keys;
+
+    private Hud(Canvas canvas, Text title, Text solution, Text hintMessage, Text moves, Text keys, Button prevLevel, Button restart, Button nextLevel, Animator nextLevelJump, Button hint, Button undo, Button levels, Button settings)
     {
+        _keys = keys;
         Canvas = canvas;
         Title = title;
         Solution = solution;
@@ -104,34 +114,48 @@ public sealed class Hud
         Place(hintMessage, anchor: new Vector2(0.5f, 1), y: -Edge - 360, height: 110);
 
         Text keys = HudLook.CreateText(canvasObject, KeysText, fontSize: 32, bold: false);
-        Place(keys, anchor: new Vector2(0.5f, 0), y: Edge + ButtonSize.Y + SmallButtonSize.Y + 48, height: 50);
+        Place(keys, anchor: new Vector2(0.5f, 0), y: HelpLineBottom, height: HelpLineHeight);
         keys.Value = "Arrows move   H hint   Z undo   L levels   R restart   N / P next / previous";
         OSElementSetActive keysOnDesktop = keys.GameObject.AddComponent<OSElementSetActive>();
         (keysOnDesktop.Android, keysOnDesktop.iOS) = (false, false);
 
-        Button prev = CreateButton(canvasObject, Game.PrevLevelButton, "<", 120, anchor: Vector2.Zero);
-        Button restart = CreateButton(canvasObject, RestartButton, "RESTART", 44, anchor: new Vector2(0.5f, 0));
-        Button next = CreateButton(canvasObject, Game.NextLevelButton, ">", 120, anchor: new Vector2(1, 0));
+        var icons = new HudIcons();
+        Button prev = CreateButton(canvasObject, Game.PrevLevelButton, "BACK", icons, HudIcon.Previous, anchor: Vector2.Zero, ButtonSize);
+        Button restart = CreateButton(canvasObject, RestartButton, "RESTART", icons, HudIcon.Restart, anchor: new Vector2(0.5f, 0), ButtonSize);
+        Button next = CreateButton(canvasObject, Game.NextLevelButton, "NEXT", icons, HudIcon.Next, anchor: new Vector2(1, 0), ButtonSize);
         Animator jump = AddJump(next);
 
         // Above the previous level button, beside each other; the points sit above the next level button.
         float rowY = Edge + ButtonSize.Y + 24;
-        Button undo = CreateButton(canvasObject, UndoButton, "UNDO", 44, anchor: Vector2.Zero);
+        Button undo = CreateButton(canvasObject, UndoButton, "UNDO", icons, HudIcon.Undo, anchor: Vector2.Zero, SmallButtonSize);
         PlaceButton(undo, x: Edge, y: rowY);
-        Button hint = CreateButton(canvasObject, HintButton, "HINT", 44, anchor: Vector2.Zero);
+        Button hint = CreateButton(canvasObject, HintButton, "HINT", icons, HudIcon.Hint, anchor: Vector2.Zero, SmallButtonSize);
         PlaceButton(hint, x: Edge + SmallButtonSize.X + 24, y: rowY);
-        Button levels = CreateButton(canvasObject, LevelsButton, "LEVELS", 44, anchor: Vector2.Zero);
+        Button levels = CreateButton(canvasObject, LevelsButton, "LEVELS", icons, HudIcon.Levels, anchor: Vector2.Zero, SmallButtonSize);
         PlaceButton(levels, x: Edge + (2 * (SmallButtonSize.X + 24)), y: rowY);
 
-        // In the top right corner, clear of the title.
-        Button settings = CreateButton(canvasObject, SettingsButton, "MENU", 30, anchor: Vector2.One);
-        RectTransform settingsRect = settings.GameObject.GetComponent<RectTransform>()!;
-        settingsRect.AnchoredPosition = new Vector2(-24, -24);
-        settingsRect.SizeDelta = new Vector2(120, 120);
+        // In the top right corner, clear of the title: a cog alone says what it opens.
+        Button settings = CreateButton(canvasObject, SettingsButton, "", icons, HudIcon.Settings, anchor: Vector2.One, new Vector2(120, 120));
+        settings.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-24, -24);
 
         canvasObject.SetActive(false);
-        return new Hud(canvasObject.GetComponent<Canvas>()!, title, solution, hintMessage, moves, prev, restart, next, jump, hint, undo, levels, settings);
+        return new Hud(canvasObject.GetComponent<Canvas>()!, title, solution, hintMessage, moves, keys, prev, restart, next, jump, hint, undo, levels, settings);
     }
+
+    /// <summary>
+    /// The room the board may take, in screen pixels from the top left: the full width between the lowest line of
+    /// the top rows (the moves) and the line of help over the buttons, which is kept free on every device so that
+    /// the tutorial's line never covers the board.
+    /// </summary>
+    public RectangleF BoardArea()
+    {
+        float top = Rect(Moves).Bottom;
+        float bottom = Rect(_keys).Top;
+        return new RectangleF(0, top, Screen.Width, Math.Max(0, bottom - top));
+    }
+
+    /// <summary>Hides the desktop's keys line for the tutorial's, which takes its place.</summary>
+    public void GiveHelpLineToTutorial(bool tutorial) => _keys.Color = _keys.Color with { A = tutorial ? 0 : 1 };
 
     /// <summary>Raises everything along the bottom edge by <paramref name="room"/> canvas units, for a banner under it.</summary>
     public void MakeRoomAtBottom(float room)
@@ -145,6 +169,8 @@ public sealed class Hud
         }
     }
 
+    private static RectangleF Rect(Component element) => element.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+
     // A full-width line of text under the top edge.
     private static void Place(Text text, Vector2 anchor, float y, float height)
     {
@@ -156,14 +182,11 @@ public sealed class Hud
         rect.SizeDelta = new Vector2(-2 * Edge, height);
     }
 
-    private static void PlaceButton(Button button, float x, float y)
-    {
-        RectTransform rect = button.GameObject.GetComponent<RectTransform>()!;
-        rect.AnchoredPosition = new Vector2(x, y);
-        rect.SizeDelta = SmallButtonSize;
-    }
+    private static void PlaceButton(Button button, float x, float y) =>
+        button.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(x, y);
 
-    private static Button CreateButton(GameObject canvas, string name, string label, float fontSize, Vector2 anchor)
+    // A rounded face with its icon over a short caption (or the icon alone, without one); both scale with the button.
+    private static Button CreateButton(GameObject canvas, string name, string label, HudIcons icons, HudIcon icon, Vector2 anchor, Vector2 size)
     {
         var buttonObject = new GameObject(name);
         buttonObject.Transform.SetParent(canvas.Transform, worldPositionStays: false);
@@ -171,13 +194,30 @@ public sealed class Hud
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = anchor;
         float x = anchor.X switch { 0 => Edge, 1 => -Edge, _ => 0 };
         rect.AnchoredPosition = new Vector2(x, Edge);
-        rect.SizeDelta = ButtonSize;
-        buttonObject.AddComponent<Image>().Color = HudLook.ButtonFace;
+        rect.SizeDelta = size;
+        Image face = buttonObject.AddComponent<Image>();
+        face.Color = HudLook.ButtonFace;
+        face.CornerRadius = HudLook.ButtonRadius;
         Button button = buttonObject.AddComponent<Button>();
         buttonObject.AddComponent<ButtonAnalytics>();
 
-        Text text = HudLook.CreateText(buttonObject, name + ".Label", fontSize, bold: true);
-        text.GameObject.GetComponent<RectTransform>()!.StretchOverParent();
+        var iconObject = new GameObject(name + ".Icon");
+        iconObject.Transform.SetParent(buttonObject.Transform, worldPositionStays: false);
+        RectTransform iconRect = iconObject.AddComponent<RectTransform>();
+        float side = MathF.Min(size.X, size.Y) * (label.Length > 0 ? 0.5f : 0.7f);
+        iconRect.AnchorMin = iconRect.AnchorMax = new Vector2(0.5f, label.Length > 0 ? 0.62f : 0.5f);
+        iconRect.SizeDelta = new Vector2(side, side);
+        RawImage picture = iconObject.AddComponent<RawImage>();
+        picture.Texture = icons.Atlas;
+        picture.Source = HudIcons.Source(icon);
+        picture.Color = HudLook.Ink;
+        picture.RaycastTarget = false;
+
+        Text text = HudLook.CreateText(buttonObject, name + ".Label", fontSize: 34, bold: true);
+        RectTransform textRect = text.GameObject.GetComponent<RectTransform>()!;
+        textRect.AnchorMin = Vector2.Zero;
+        textRect.AnchorMax = new Vector2(1, 0.34f);
+        textRect.SizeDelta = Vector2.Zero;
         text.Value = label;
         text.RaycastTarget = false;
         return button;

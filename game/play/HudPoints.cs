@@ -20,7 +20,7 @@ internal static class HudPoints
 
     public static StateIntDisplay Create(GameObject hudCanvas)
     {
-        Image badge = HudLook.CreateImage(hudCanvas, Name, Size, HudLook.ButtonFace);
+        Image badge = HudLook.CreateImage(hudCanvas, Name, Size, HudLook.ButtonFace, HudLook.ButtonRadius);
         RectTransform rect = badge.GameObject.GetComponent<RectTransform>()!;
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(1, 0);
         rect.AnchoredPosition = new Vector2(-Edge, Edge + 220 + 24);

@@ -18,7 +18,7 @@ internal static class LevelCompleteLook
         return new Template(LevelCompletePanel.CardName, static card =>
         {
             card.AddComponent<RectTransform>().SizeDelta = CardSize;
-            card.AddComponent<Image>().Color = new Color(1, 1, 1, 0.92f);
+            HudLook.RoundCard(card.AddComponent<Image>()).Color = new Color(1, 1, 1, 0.92f);
             LevelCompletePanel panel = card.AddComponent<LevelCompletePanel>();
             card.AddComponent<Button>().Clicked += panel.MarkClose;
             card.AddComponent<ButtonAnalytics>();

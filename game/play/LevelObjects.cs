@@ -36,7 +36,7 @@ internal sealed class LevelObjects
 
     /// <summary>
     /// Fills the layer colours for a level of that height (at least 10 layers): copies of the wall block's main
-    /// material in greys from white at layer 1 to black at the top layer.
+    /// material along the board's colour ramp, from light at layer 1 to dark at the top layer.
     /// </summary>
     public void FillHeightMaterials(int levelHeight)
     {
@@ -45,8 +45,7 @@ internal sealed class LevelObjects
         int n = Math.Max(levelHeight, MinHeightMaterials);
         for (int i = 0; i < n; i++)
         {
-            float a = 1 - (i / (float)(n - 1));
-            _heightMaterials.Add(new Material(source) { Name = source.Name + " " + i, Color = new Color(a, a, a) });
+            _heightMaterials.Add(new Material(source) { Name = source.Name + " " + i, Color = BoardLook.LayerColor(i, n) });
         }
     }
 

@@ -30,7 +30,7 @@ internal static class LevelSelectLook
         return new Template(nameof(LevelSelectWindow), static card =>
         {
             card.AddComponent<RectTransform>().SizeDelta = CardSize;
-            card.AddComponent<Image>().Color = new Color(0.9f, 0.91f, 0.94f);
+            HudLook.RoundCard(card.AddComponent<Image>()).Color = new Color(0.9f, 0.91f, 0.94f);
 
             Text title = HudLook.CreateText(card, "LevelSelect.Title", fontSize: 72, bold: true);
             Place(title.GameObject, new Vector2(0, -30), new Vector2(-60, 110));
@@ -45,7 +45,7 @@ internal static class LevelSelectLook
             window.InfoText = info;
             window.AddTile = index => AddTile(card, index);
 
-            Image close = HudLook.CreateImage(card, CloseButton, new Vector2(500, 130), Current);
+            Image close = HudLook.CreateImage(card, CloseButton, new Vector2(500, 130), Current, HudLook.ButtonRadius);
             RectTransform closeRect = close.GameObject.GetComponent<RectTransform>()!;
             closeRect.AnchorMin = closeRect.AnchorMax = closeRect.Pivot = new Vector2(0.5f, 0);
             closeRect.AnchoredPosition = new Vector2(0, 40);
@@ -61,7 +61,7 @@ internal static class LevelSelectLook
 
     private static (Button Button, Image Face, Text Label) AddTile(GameObject card, int index)
     {
-        Image face = HudLook.CreateImage(card, TileName + (index + 1), new Vector2(Tile, Tile), Open);
+        Image face = HudLook.CreateImage(card, TileName + (index + 1), new Vector2(Tile, Tile), Open, HudLook.ButtonRadius);
         float rowWidth = (Columns * Tile) + ((Columns - 1) * Gap);
         float x = (-rowWidth / 2) + (Tile / 2) + (index % Columns * (Tile + Gap));
         float y = -170 - (Tile / 2) - (index / Columns * (Tile + Gap));

@@ -25,7 +25,7 @@ internal sealed class PanelButton
 
     public static PanelButton Create(GameObject card, string name, Vector2 size, Color face, Color ink, float anchorX)
     {
-        Image image = HudLook.CreateImage(card, name, size, face);
+        Image image = HudLook.CreateImage(card, name, size, face, HudLook.ButtonRadius);
         RectTransform rect = image.GameObject.GetComponent<RectTransform>()!;
         rect.AnchorMin = rect.AnchorMax = new Vector2(anchorX, 0);
         rect.Pivot = new Vector2(0.5f, 0);

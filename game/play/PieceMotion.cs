@@ -93,6 +93,11 @@ internal sealed class PieceMotion(LevelObjects objects, Action landed)
         return arrived == move.PlayerMoves.Count;
     }
 
+    // Above the piece's centre and the lava object's position.
+    private static float PieceTop => BoardMeshes.PieceCenter.Y + (BoardMeshes.PieceSide / 2);
+
+    private static float LavaSurface => BoardMeshes.LavaDepth - 0.5f;
+
     private static int StandingHeight(Level level, int x, int z) =>
         level.IsWithinBoardHasFloorOrTrapAndIsNotUnreachable(x, z) ? level.GetFloorHeight(x, z) : int.MinValue;
 
@@ -111,6 +116,12 @@ internal sealed class PieceMotion(LevelObjects objects, Action landed)
             }
 
             body.AddForce(new Vector3(0, -LavaGravityForce, 0));
+
+            // Gone once its top is under the lava's surface: it must never show below the board.
+            if (p.Y + PieceTop < c.Y + 1 + LavaSurface)
+            {
+                player.Hide();
+            }
         }
         else if (p.Y - top > FallProximityThreshold)
         {

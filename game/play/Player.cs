@@ -16,6 +16,24 @@ public sealed class Player : Square
     /// <summary>The piece has reached lava and sinks.</summary>
     public bool IsTouchingLava { get; set; }
 
+    /// <summary>Whether the piece or anything on it is drawn: false once it has sunk out of sight.</summary>
+    public bool IsShown => Renderer.Enabled;
+
+    /// <summary>Stops drawing the piece and its shadow: it has sunk out of sight.</summary>
+    public void Hide() => SetShown(false);
+
+    /// <summary>Draws the piece and its shadow again, as when it is taken back out of the lava.</summary>
+    public void Show() => SetShown(true);
+
+    private void SetShown(bool shown)
+    {
+        Renderer.Enabled = shown;
+        foreach (Transform child in Transform.Children)
+        {
+            child.GameObject.GetComponent<MeshRenderer>()?.Enabled = shown;
+        }
+    }
+
     /// <summary>Shows whether the piece stands on a target, in the controller's two piece materials.</summary>
     public void UpdateColor()
     {

@@ -28,7 +28,7 @@ internal static class SettingsLook
         return new Template(nameof(SettingsWindow), static card =>
         {
             card.AddComponent<RectTransform>().SizeDelta = CardSize;
-            card.AddComponent<Image>().Color = Color.White;
+            HudLook.RoundCard(card.AddComponent<Image>()).Color = Color.White;
             SettingsWindow window = card.AddComponent<SettingsWindow>();
 
             Text title = HudLook.CreateText(card, "Settings.Title", fontSize: 72, bold: true);
@@ -56,7 +56,7 @@ internal static class SettingsLook
     /// <summary>A full-width button of the card, its top <paramref name="y"/> below the card's; returns its label.</summary>
     internal static Text AddButton(GameObject card, string name, Color face, Color ink, float y, Action act)
     {
-        Image image = HudLook.CreateImage(card, name, ButtonSize, face);
+        Image image = HudLook.CreateImage(card, name, ButtonSize, face, HudLook.ButtonRadius);
         RectTransform rect = image.GameObject.GetComponent<RectTransform>()!;
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 1);
         rect.AnchoredPosition = new Vector2(0, y);

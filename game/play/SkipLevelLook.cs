@@ -27,9 +27,9 @@ internal static class SkipLevelLook
         return new Template(nameof(SkipLevelWindow), static card =>
         {
             card.AddComponent<RectTransform>().SizeDelta = CardSize;
-            card.AddComponent<Image>().Color = Color.White;
+            HudLook.RoundCard(card.AddComponent<Image>()).Color = Color.White;
 
-            Image band = HudLook.CreateImage(card, "SkipLevel.Band", new Vector2(0, 170), Band);
+            Image band = HudLook.CreateImage(card, "SkipLevel.Band", new Vector2(0, 170), Band, HudLook.CardRadius);
             Anchor(band.GameObject, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero);
             band.RaycastTarget = false;
             Text title = HudLook.CreateText(band.GameObject, "SkipLevel.Title", fontSize: 76, bold: true);
@@ -53,7 +53,7 @@ internal static class SkipLevelLook
 
     private static AnimatedButton CreateButton(GameObject card, string name, string label, Color face, Color ink, float y)
     {
-        Image image = HudLook.CreateImage(card, name, ButtonSize, face);
+        Image image = HudLook.CreateImage(card, name, ButtonSize, face, HudLook.ButtonRadius);
         GameObject buttonObject = image.GameObject;
         Anchor(buttonObject, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, y));
         buttonObject.GetComponent<RectTransform>()!.SizeDelta = ButtonSize;

@@ -5,55 +5,121 @@ using Vantor;
 namespace SpecificGame;
 
 /// <summary>
-/// Shows a new player how to move: a finger sliding along a dotted path in the swipe that works for the camera
-/// (across the screen in perspective, diagonally in the orthographic view), with a line of text. It lets every
-/// touch through to the board.
+/// Shows a new player the first move: an arrow on the board over each box, sliding again and again the way the
+/// level's solution starts, so it reads in either camera, with a line of text above the buttons. It lets every touch
+/// through to the board.
 /// </summary>
 public sealed class TutorialOverlay : Component
 {
-    private const string SwipeState = "Swipe";
-    private const int PathDots = 6;
-    private const float SwipeSeconds = 1.2f;
-    // Dark on the light sky and floors, so it reads anywhere on the board.
-    private static readonly Color Hint = HudLook.Ink with { A = 0.9f };
+    public const string ArrowName = "Tutorial.Arrow";
 
-    /// <summary>Builds an overlay, hidden; <paramref name="orthographic"/> shows the diagonal swipe of that view.</summary>
+    private const float SlideSeconds = 1.1f;
+
+    // Above the box's top face, as the hint's arrows are.
+    private const float Lift = 0.45f;
+    private const float Slide = 0.55f;
+
+    private readonly Material _arrowMaterial = new("Tutorial Arrow", BoardLook.TutorialArrow);
+    private readonly List<(Transform Arrow, Vector3 From, Vector3 Step)> _arrows = [];
+    private readonly Dictionary<Direction, Mesh> _meshes = [];
+    private float _time;
+
+    /// <summary>The swipe the arrows show; none until the first move is known.</summary>
+    public Direction? Shown { get; private set; }
+
+    /// <summary>Builds an overlay, hidden; <paramref name="orthographic"/> words the text for that view's diagonal swipes.</summary>
     public static TutorialOverlay Create(string name, bool orthographic)
     {
         GameObject canvasObject = HudLook.CreateCanvas(name, sortOrder: 5);
         TutorialOverlay overlay = canvasObject.AddComponent<TutorialOverlay>();
 
-        // Below the middle of the screen, clear of the title and the buttons.
-        Vector2 from = orthographic ? new Vector2(-180, -330) : new Vector2(-260, -250);
-        Vector2 to = orthographic ? new Vector2(180, -70) : new Vector2(260, -250);
-        for (int i = 0; i < PathDots; i++)
-        {
-            Image dot = HudLook.CreateImage(canvasObject, name + ".Dot", new Vector2(18, 18), Hint with { A = 0.6f });
-            dot.RaycastTarget = false;
-            dot.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = Vector2.Lerp(from, to, i / (float)(PathDots - 1));
-        }
-
-        Image finger = HudLook.CreateImage(canvasObject, name + ".Finger", new Vector2(80, 80), Hint);
-        finger.RaycastTarget = false;
-        RectTransform fingerRect = finger.GameObject.GetComponent<RectTransform>()!;
-        Animator animator = canvasObject.AddComponent<Animator>();
-        animator.AddState(
-            SwipeState,
-            () => Tween.To(() => 0, t => fingerRect.AnchoredPosition = Vector2.Lerp(from, to, t), 1, SwipeSeconds).SetEase(Ease.OutQuad),
-            next: SwipeState);
-
-        Text text = HudLook.CreateText(canvasObject, name + ".Text", fontSize: 54, bold: true);
+        // In the line above the buttons, where the desktop's keys are told: the board stays clear.
+        // Short enough for two lines in the narrowest window: a third would spill over the board.
+        Text text = HudLook.CreateText(canvasObject, name + ".Text", fontSize: 34, bold: true);
         text.Value = orthographic
-            ? "Swipe diagonally or use the arrow keys to move the boxes onto the yellow targets"
-            : "Swipe or use the arrow keys to move the boxes onto the yellow targets";
-        text.Color = Hint;
+            ? "Swipe diagonally as the arrow shows: get the box onto the yellow target"
+            : "Swipe as the arrow shows: get the box onto the yellow target";
         text.RaycastTarget = false;
         RectTransform textRect = text.GameObject.GetComponent<RectTransform>()!;
-        textRect.AnchoredPosition = new Vector2(0, -520);
-        textRect.SizeDelta = new Vector2(900, 220);
+        textRect.AnchorMin = Vector2.Zero;
+        textRect.AnchorMax = new Vector2(1, 0);
+        textRect.Pivot = new Vector2(0.5f, 0);
+        textRect.AnchoredPosition = new Vector2(0, Hud.HelpLineBottom);
+        textRect.SizeDelta = new Vector2(-2 * HudLook.Edge, Hud.HelpLineHeight);
 
-        animator.Play(SwipeState);
         canvasObject.SetActive(false);
         return overlay;
+    }
+
+    /// <summary>Shows an arrow over each piece of <paramref name="board"/> sliding towards <paramref name="direction"/>, replacing any shown.</summary>
+    public void Point(Board board, Direction direction)
+    {
+        Clear();
+        (int dx, int dz) = direction.ToStep();
+        var step = new Vector3(dx, 0, dz) * Slide;
+        Mesh mesh = MeshFor(direction);
+        foreach (PlayerData piece in board.PlayerDatas)
+        {
+            var arrow = new GameObject(ArrowName);
+            arrow.Transform.SetParent(Transform, worldPositionStays: false);
+            var from = new Vector3(piece.X, board.Level.GetFloorHeight(piece.X, piece.Z) + 1 + Lift, piece.Z);
+            arrow.Transform.Position = from;
+            MeshRenderer renderer = arrow.AddComponent<MeshRenderer>();
+            renderer.SubMeshes = [mesh];
+            renderer.Materials = [_arrowMaterial];
+            _arrows.Add((arrow.Transform, from, step));
+        }
+
+        Shown = direction;
+        _time = 0;
+    }
+
+    /// <summary>Takes the arrows away.</summary>
+    public void Clear()
+    {
+        _arrows.ForEach(static arrow => GameObject.Destroy(arrow.Arrow.GameObject));
+        _arrows.Clear();
+        Shown = null;
+    }
+
+    // Each slide starts over from the box and eases out towards the next cell.
+    protected override void Update()
+    {
+        _time = (_time + Time.DeltaTime) % SlideSeconds;
+        float t = 1 - MathF.Pow(1 - (_time / SlideSeconds), 3);
+        foreach ((Transform arrow, Vector3 from, Vector3 step) in _arrows)
+        {
+            arrow.Position = from + (step * t);
+        }
+    }
+
+    protected override void OnDisable() => Clear();
+
+    // A flat arrow from the box's middle towards the next cell, raised so it stands out over the box.
+    private Mesh MeshFor(Direction direction)
+    {
+        if (_meshes.TryGetValue(direction, out Mesh? known))
+        {
+            return known;
+        }
+
+        (int dx, int dz) = direction.ToStep();
+        var along = new Vector3(dx, 0, dz);
+        var across = new Vector3(dz, 0, dx);
+        const float ShaftLength = 0.4f, ShaftWidth = 0.2f, HeadLength = 0.35f, HeadWidth = 0.55f, Thickness = 0.06f;
+        Vector3 shaftSize = (Vector3.Abs(along) * ShaftLength) + (Vector3.Abs(across) * ShaftWidth) + new Vector3(0, Thickness, 0);
+        var builder = new MeshBuilder().AddBox(along * ((ShaftLength / 2) - 0.2f), shaftSize);
+        Vector3 baseMiddle = along * (ShaftLength - 0.2f);
+        Vector3 tip = baseMiddle + (along * HeadLength);
+        var up = new Vector3(0, Thickness / 2, 0);
+        Vector3 left = baseMiddle + (across * (HeadWidth / 2));
+        Vector3 right = baseMiddle - (across * (HeadWidth / 2));
+        builder.AddTriangle(left + up, right + up, tip + up, Vector3.UnitY);
+        builder.AddTriangle(left - up, right - up, tip - up, -Vector3.UnitY);
+        builder.AddQuad(left - up, tip - up, tip + up, left + up, (tip - left) with { Y = 0 } + across);
+        builder.AddQuad(right - up, tip - up, tip + up, right + up, (tip - right) with { Y = 0 } - across);
+        Mesh mesh = builder.Build(ArrowName + " " + direction);
+        _meshes[direction] = mesh;
+        return mesh;
     }
 }

@@ -14,6 +14,14 @@ public sealed class AppOptionsTests
     }
 
     [Fact]
+    public void ReadsTheDesignersShotsAndTheWindowSize()
+    {
+        Assert.Equal(
+            new AppOptions { Screenshots = "shots", Size = (1280, 720), ContactSheet = "sheet" },
+            AppOptions.Parse(["--screenshots", "shots", "--size", "1280x720", "--contact-sheet", "sheet"]));
+    }
+
+    [Fact]
     public void ReadsTheHeadlessRun()
     {
         Assert.Equal(new AppOptions { Headless = true, Frames = 5 }, AppOptions.Parse(["--headless", "--frames", "5"]));
@@ -37,7 +45,12 @@ public sealed class AppOptionsTests
     [InlineData("--frames needs a whole number above 0, not \"-3\"", "--frames", "-3")]
     [InlineData("--frames needs a whole number above 0, not \"1,000\"", "--frames", "1,000")]
     [InlineData("--screenshot needs a .png file, not \"shot.jpg\"", "--screenshot", "shot.jpg")]
-    [InlineData("--screenshot needs the window: nothing is drawn with --headless", "--headless", "--screenshot", "shot.png")]
+    [InlineData("--screenshot and --screenshots need the window: nothing is drawn with --headless", "--headless", "--screenshot", "shot.png")]
+    [InlineData("--screenshot and --screenshots need the window: nothing is drawn with --headless", "--screenshots", "shots", "--headless")]
+    [InlineData("--size needs WIDTHxHEIGHT, each from 200 to 8192 pixels, not \"199x400\"", "--size", "199x400")]
+    [InlineData("--size needs WIDTHxHEIGHT, each from 200 to 8192 pixels, not \"640\"", "--size", "640")]
+    [InlineData("--size needs WIDTHxHEIGHT, each from 200 to 8192 pixels, not \"640x480x2\"", "--size", "640x480x2")]
+    [InlineData("--size needs WIDTHxHEIGHT, each from 200 to 8192 pixels, not \"9000x480\"", "--size", "9000x480")]
     public void RefusesWhatItDoesNotUnderstand(string message, params string[] args)
     {
         UsageException error = Assert.Throws<UsageException>(() => AppOptions.Parse(args));

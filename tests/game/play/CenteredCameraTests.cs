@@ -1,3 +1,4 @@
+using System.Drawing;
 using System.Numerics;
 
 using Vantor;
@@ -8,9 +9,19 @@ namespace SpecificGame.Tests;
 
 public sealed class CenteredCameraTests : IDisposable
 {
-    private const float Aspect = GameFixture.ScreenWidth / (float)GameFixture.ScreenHeight;
+    // The share of the free area's width or height the board takes at the standard distance.
+    private const float Fill = 0.92f;
 
     private readonly GameFixture _scene = GameFixture.BoardScene().Build();
+
+    // The boxes alone are framed on the whole screen, unless a test asks for room round them or a free area.
+    public CenteredCameraTests()
+    {
+        Framer.FreeArea = null;
+        Framer.OrthographicMargin = 0;
+        Framer.PerspectiveMargin = 0;
+        Framer.Headroom = 0;
+    }
 
     public void Dispose() => _scene.Dispose();
 
@@ -18,25 +29,68 @@ public sealed class CenteredCameraTests : IDisposable
 
     private static CenteredCamera Framer => Camera.GameObject.GetComponent<CenteredCamera>()!;
 
-    // Seen at 45° round, a unit block is √2 wide; with a margin g on each side it is √2 (1 + 2g) wide, and the
-    // orthographic size that fills the screen's width with it is half that over the aspect, whatever the size was.
-    [Theory]
-    [InlineData(0, 5)]
-    [InlineData(0, 2)]
-    [InlineData(0.5f, 5)]
-    public void OrthographicFramingOfOneBlockCentresOnItTenUnitsBack(float margin, float previousSize)
+    // A board of three rows and five columns, two steps high at the back, with lava in front.
+    private static Bounds[] Board =>
+    [
+        Bounds.FromMinMax(new Vector3(-0.5f, 0.5f, -0.5f), new Vector3(2.5f, 1.5f, 4.5f)),
+        Bounds.FromMinMax(new Vector3(-0.5f, 1.5f, -0.5f), new Vector3(0.5f, 3.5f, 4.5f)),
+        Bounds.FromMinMax(new Vector3(1.5f, 1.5f, 1.5f), new Vector3(2.5f, 1.62f, 2.5f)),
+    ];
+
+    public static TheoryData<int, int, bool> Windows => new()
     {
-        var block = new Bounds(new Vector3(2, 1, 3), Vector3.One);
+        { 450, 720, false },
+        { 450, 720, true },
+        { 1280, 720, false },
+        { 1280, 720, true },
+        { 300, 900, false },
+        { 300, 900, true },
+    };
+
+    // Whatever the window's shape and the camera, the board lands inside the free area, in its middle, as large as
+    // the standard room allows.
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void TheBoardFillsTheFreeAreaInItsMiddle(int width, int height, bool orthographic)
+    {
+        Screen.SetSize(width, height, 96);
+        var free = new RectangleF(0, height * 0.2f, width, height * 0.5f);
+        Framer.FreeArea = () => free;
+        Framer.UseOrthographic = orthographic;
+
+        Framer.CenterAround(Board, 55, 2.2f);
+
+        AssertFramed(free, Fill, 2e-3f);
+        Assert.Equal(orthographic, Camera.Orthographic);
+    }
+
+    [Fact]
+    public void OrthographicFramingLooksFromTheFixedAngleTenUnitsBack()
+    {
         Framer.UseOrthographic = true;
-        Framer.OrthographicMargin = margin;
-        Camera.OrthographicSize = previousSize;
+        Framer.OrthographicMargin = 0;
+        var block = new Bounds(new Vector3(2, 1, 3), Vector3.One);
 
         Framer.CenterAround([block], 45, 2.2f);
 
-        Assert.True(Camera.Orthographic);
         AssertClose(new Vector3(54.5f, 315, 0), Camera.Transform.EulerAngles, 1e-3f);
         AssertClose(block.Center, Camera.Transform.Position + (Camera.Transform.Forward * 10));
-        Assert.Equal(MathF.Sqrt(2) * (1 + (2 * margin)) / (2 * Aspect), Camera.OrthographicSize, 4);
+        AssertFramed([block], new RectangleF(0, 0, Screen.Width, Screen.Height), Fill, 1e-3f);
+    }
+
+    // The margin is world units round every box: a unit block seen at 45° round is √2 wide, and √2 (1 + 2g) with it.
+    [Fact]
+    public void TheOrthographicMarginWidensWhatIsFramed()
+    {
+        Framer.UseOrthographic = true;
+        var block = new Bounds(new Vector3(2, 1, 3), Vector3.One);
+        Framer.OrthographicMargin = 0;
+        (_, float bare) = Framer.CalculateOrthographicParams([block]);
+
+        Framer.OrthographicMargin = 0.5f;
+        (_, float wide) = Framer.CalculateOrthographicParams([block]);
+
+        Assert.Equal(2, wide / bare, 3);
     }
 
     // Measured on the camera's own plane, the centre would back the camera off 10 more units at every framing.
@@ -59,59 +113,68 @@ public sealed class CenteredCameraTests : IDisposable
     }
 
     [Fact]
-    public void OrthographicFramingOfTwoBlocksCentresBetweenThemAndFitsBoth()
+    public void PerspectiveFramingTiltsAsAskedAndKeepsTheTurn()
     {
-        var first = new Bounds(new Vector3(0, 1, 0), Vector3.One);
-        var second = new Bounds(new Vector3(4, 1, 4), Vector3.One);
-        Framer.UseOrthographic = true;
-
-        // Without the scene's margin the blocks reach the screen's sides exactly.
-        Framer.OrthographicMargin = 0;
-
-        Framer.CenterAround([first, second], 45, 2.2f);
-
-        AssertClose(new Vector3(2, 1, 2), Camera.Transform.Position + (Camera.Transform.Forward * 10));
-        foreach (Vector3 corner in new[] { first.Min, second.Max, new Vector3(first.Min.X, first.Max.Y, first.Max.Z), second.Min })
-        {
-            Vector3 viewport = Camera.WorldToViewportPoint(corner);
-            Assert.InRange(viewport.X, -1e-4f, 1 + 1e-4f);
-        }
-
-        Assert.Equal(0, Camera.WorldToViewportPoint(first.Min).X, 4);
-        Assert.Equal(1, Camera.WorldToViewportPoint(second.Max).X, 4);
-    }
-
-    [Fact]
-    public void PerspectiveFramingPutsTheCameraAboutFourteenAndAHalfUnitsFromASixUnitBoard()
-    {
-        Camera.FieldOfView = 60;
         Camera.Transform.EulerAngles = new Vector3(10, -90, 0);
-        var board = Bounds.FromMinMax(Vector3.Zero, new Vector3(6, 1, 3));
 
-        Framer.CenterAround([board], 45, 2.2f);
+        Framer.CenterAround(Board, 62, 2.2f);
 
-        float expected = (6 * 2.2f / (2 * MathF.Tan(MathF.PI / 6))) + 3;
-        Assert.Equal(14.43f, expected, 2);
-        Assert.False(Camera.Orthographic);
-        Assert.Equal(expected, Vector3.Distance(board.Center, Camera.Transform.Position), 3);
-        AssertClose(Vector3.Normalize(board.Center - Camera.Transform.Position), Camera.Transform.Forward);
-        AssertClose(new Vector3(45, 270, 0), Camera.Transform.EulerAngles, 1e-3f);
+        AssertClose(new Vector3(62, 270, 0), Camera.Transform.EulerAngles, 1e-3f);
+        AssertFramed(new RectangleF(0, 0, Screen.Width, Screen.Height), Fill, 2e-3f);
     }
 
-    [Fact]
-    public void PerspectiveFramingKeepsTheWorldOriginInTheBox()
+    // A larger distance factor leaves more room round the board, in proportion.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALargerDistanceLeavesMoreRoom(bool orthographic)
     {
-        Camera.FieldOfView = 60;
-        var block = new Bounds(new Vector3(10, 1, 10), Vector3.One);
+        Framer.UseOrthographic = orthographic;
 
-        Framer.CenterAround([block], 60, 2.5f);
+        Framer.CenterAround(Board, 55, 2.75f);
 
-        // From the origin to the block's far corner (10.5, 1.5, 10.5): 10.5 on the longest side.
-        var center = new Vector3(5.25f, 0.75f, 5.25f);
-        float expected = (10.5f * 2.5f / (2 * MathF.Tan(MathF.PI / 6))) + 5.25f;
-        Assert.Equal(expected, Vector3.Distance(center, Camera.Transform.Position), 3);
-        AssertClose(Vector3.Normalize(center - Camera.Transform.Position), Camera.Transform.Forward);
-        Assert.Equal(60, Camera.Transform.EulerAngles.X, 3);
+        AssertFramed(new RectangleF(0, 0, Screen.Width, Screen.Height), Fill * 2.2f / 2.75f, 2e-3f);
+    }
+
+    // The pieces stand above the blocks: the headroom keeps them in the picture, in either camera.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheHeadroomFramesWhatStandsOnTheBoard(bool orthographic)
+    {
+        Framer.UseOrthographic = orthographic;
+        Framer.Headroom = 1;
+
+        Framer.CenterAround(Board, 55, 2.2f);
+
+        Bounds[] raised = [.. Board.Select(static box => Bounds.FromMinMax(box.Min, box.Max + Vector3.UnitY))];
+        AssertFramed(raised, new RectangleF(0, 0, Screen.Width, Screen.Height), Fill, 2e-3f);
+    }
+
+    // A banner or a new window shape changes the free area; the next frame frames the board again.
+    [Fact]
+    public void TheBoardIsFramedAgainWhenTheFreeAreaChanges()
+    {
+        var free = new RectangleF(0, 300, Screen.Width, 1200);
+        Framer.FreeArea = () => free;
+        Framer.CenterAround(Board, 55, 2.2f);
+
+        free = new RectangleF(0, 200, Screen.Width, 600);
+        _scene.Host.Step();
+
+        AssertFramed(free, Fill, 2e-3f);
+    }
+
+    [Theory]
+    [InlineData(3, 1, 3, 52)]
+    [InlineData(7, 4, 7, 59.5f)]
+    [InlineData(9, 4, 6, 63.5f)]
+    [InlineData(10, 9, 10, 68)]
+    public void TheTiltIsSteeperForTallerAndDeeperBoards(int rows, int height, int columns, float tilt)
+    {
+        Bounds board = Bounds.FromMinMax(new Vector3(-0.5f, 0.5f, -0.5f), new Vector3(rows - 0.5f, height + 0.5f, columns - 0.5f));
+
+        Assert.Equal(tilt, CenteredCamera.ChooseTilt([board]), 3);
     }
 
     [Fact]
@@ -136,4 +199,56 @@ public sealed class CenteredCameraTests : IDisposable
         Assert.Throws<ArgumentException>(() => Framer.CalculateOrthographicParams([]));
         Assert.Equal(position, Camera.Transform.Position);
     }
+
+    // An editor's empty board still gives the camera somewhere to look: the corner cell at the origin.
+    [Fact]
+    public void PerspectiveFramingOfNothingLooksAtTheOrigin()
+    {
+        Framer.CenterAround([], 55, 2.2f);
+
+        // The picture of the cell, not its centre, is centred: in perspective the two are a little apart.
+        Vector3 viewport = Camera.WorldToViewportPoint(Vector3.Zero);
+        Assert.InRange(viewport.X, 0.45f, 0.55f);
+        Assert.InRange(viewport.Y, 0.45f, 0.55f);
+        Assert.True(viewport.Z > 0);
+    }
+
+    // A HUD taller than a tiny window leaves no room; the board then takes the whole screen.
+    [Fact]
+    public void NoFreeAreaLeftFramesOnTheWholeScreen()
+    {
+        Framer.FreeArea = () => new RectangleF(0, 500, Screen.Width, 0);
+
+        Framer.CenterAround(Board, 55, 2.2f);
+
+        AssertFramed(new RectangleF(0, 0, Screen.Width, Screen.Height), Fill, 2e-3f);
+    }
+
+    // Every corner of the board inside the free area, the picture's middle on the area's middle, and the picture
+    // taking the share asked of the area's width or its height, whichever binds.
+    private static void AssertFramed(RectangleF free, float fill, float tolerance) => AssertFramed(Board, free, fill, tolerance);
+
+    private static void AssertFramed(Bounds[] boxes, RectangleF free, float fill, float tolerance)
+    {
+        float left = float.MaxValue, right = float.MinValue, top = float.MaxValue, bottom = float.MinValue;
+        foreach (Vector3 corner in CornersOf(Framer.UseOrthographic ? Grown(boxes, Framer.OrthographicMargin) : boxes))
+        {
+            Vector3 screen = Camera.WorldToScreenPoint(corner);
+            float y = Screen.Height - screen.Y;
+            (left, right, top, bottom) = (MathF.Min(left, screen.X), MathF.Max(right, screen.X), MathF.Min(top, y), MathF.Max(bottom, y));
+        }
+
+        Assert.True(left >= free.Left - 0.5f && right <= free.Right + 0.5f && top >= free.Top - 0.5f && bottom <= free.Bottom + 0.5f, $"the board ({left}, {top})-({right}, {bottom}) leaves the free area {free}");
+        Assert.Equal(fill, MathF.Max((right - left) / free.Width, (bottom - top) / free.Height), tolerance * 5);
+        Assert.Equal((free.Left + free.Right) / 2 / free.Width, (left + right) / 2 / free.Width, tolerance * 5);
+        Assert.Equal((free.Top + free.Bottom) / 2 / free.Height, (top + bottom) / 2 / free.Height, tolerance * 5);
+    }
+
+    private static Bounds[] Grown(Bounds[] boxes, float margin) => [.. boxes.Select(b => new Bounds(b.Center, b.Size + new Vector3(2 * margin)))];
+
+    private static IEnumerable<Vector3> CornersOf(IEnumerable<Bounds> boxes) =>
+        boxes.SelectMany(static box => Enumerable.Range(0, 8).Select(i => new Vector3(
+            (i & 1) == 0 ? box.Min.X : box.Max.X,
+            (i & 2) == 0 ? box.Min.Y : box.Max.Y,
+            (i & 4) == 0 ? box.Min.Z : box.Max.Z)));
 }

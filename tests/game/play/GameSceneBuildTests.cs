@@ -68,29 +68,43 @@ public sealed class GameSceneBuildTests : IDisposable
     }
 
     [Fact]
-    public void TheCameraIsFramedOnTheBlocksAndTheLava()
+    public void TheCameraFramesTheBlocksAndTheLavaInsideTheHudsFreeArea()
     {
         _scene.BuildLevel("QEL08");
 
+        // The lava is a pool a block deep whose surface stands a little above its floor.
         Lava lava = Assert.Single(All<Lava>());
         Bounds lavaBox = lava.Renderer.Bounds;
-        Assert.InRange(lavaBox.Min.Y, 1.5f - 1e-4f, 1.6f);
-        Assert.InRange(lavaBox.Max.Y, 1.5f, 2);
+        Assert.InRange(lavaBox.Max.Y, 1.55f, 1.7f);
+        Assert.InRange(lavaBox.Min.Y, 0.5f - 1e-4f, 0.6f);
         Assert.True(lavaBox.Min.X >= 1.5f && lavaBox.Max.X <= 2.5f && lavaBox.Min.Z >= 0.5f && lavaBox.Max.Z <= 1.5f, $"the lava's box {lavaBox} leaves its cell");
 
-        // Blocks fill x and z from −0.5 to 2.5 and y from 0.5 to 1.5; the box also holds the origin and the lava.
-        var expected = Bounds.FromMinMax(new Vector3(-0.5f, 0, -0.5f), new Vector3(2.5f, lavaBox.Max.Y, 2.5f));
-        float distance = (3 * 2.2f / (2 * MathF.Tan(MathF.PI / 6))) + 1.5f;
-        AssertClose(new Vector3(45, 270, 0), Controller.Camera!.Transform.EulerAngles, 1e-3f);
-        AssertClose(expected.Center - (Controller.Camera!.Transform.Forward * distance), Controller.Camera!.Transform.Position, 1e-3f);
+        // Every block's and the lava's corners on screen inside the room between the HUD's rows, and the board large
+        // in it (less than the framing's own share: the room above the blocks for the piece is framed too).
+        System.Drawing.RectangleF free = Controller.Hud!.BoardArea();
+        Assert.True(free.Height > Screen.Height / 3f, $"the HUD leaves only {free} for the board");
+        Camera camera = Controller.Camera!;
+        var corners = All<Wall>().Select(static wall => wall.Renderer.Bounds).Append(lavaBox)
+            .SelectMany(static box => new[] { box.Min, box.Max, new Vector3(box.Min.X, box.Max.Y, box.Max.Z), new Vector3(box.Max.X, box.Min.Y, box.Min.Z) })
+            .Select(corner => camera.WorldToScreenPoint(corner))
+            .Select(point => new Vector2(point.X, Screen.Height - point.Y))
+            .ToList();
+        Assert.All(corners, point => Assert.True(free.Contains(point.X, point.Y), $"{point} is outside {free}"));
+        float width = corners.Max(static p => p.X) - corners.Min(static p => p.X);
+        float height = corners.Max(static p => p.Y) - corners.Min(static p => p.Y);
+        Assert.True(width > 0.6f * free.Width || height > 0.6f * free.Height, $"the board is {width} x {height} in {free}");
     }
 
-    [Fact]
-    public void TheLevelsOwnTiltIsUsed()
+    // A tilt of the catalogue's is kept where it is steeper than the one chosen for the board's shape.
+    [Theory]
+    [InlineData("QEL01", 52)]
+    [InlineData("Flank", 60)]
+    [InlineData("Synthesizer", 61)]
+    public void TheTiltIsTheBoardsOrTheCataloguesWhicheverIsSteeper(string level, float tilt)
     {
-        _scene.BuildLevel("Synthesizer");
+        _scene.BuildLevel(level);
 
-        AssertClose(new Vector3(60, 270, 0), Controller.Camera!.Transform.EulerAngles, 1e-3f);
+        AssertClose(new Vector3(tilt, 270, 0), Controller.Camera!.Transform.EulerAngles, 1e-3f);
     }
 
     [Fact]
@@ -101,9 +115,9 @@ public sealed class GameSceneBuildTests : IDisposable
 
         Controller.DestroyLevel();
 
-        // Nine blocks, the lava, the piece, and the target with its marker.
+        // Nine blocks, the lava, the piece with its shadow, and the target with its marker.
         Assert.Empty(All<Asset>());
-        Assert.Equal(objects - 13, Scene.Objects.Count);
+        Assert.Equal(objects - 14, Scene.Objects.Count);
         _scene.BuildLevel("QEL08");
         Assert.Equal(12, All<Asset>().Count);
     }

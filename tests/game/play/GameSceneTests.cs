@@ -30,7 +30,7 @@ public sealed class GameSceneTests
         DrawList frame = scene.Host.Graphics.LastFrame!;
         Assert.NotEmpty(frame.Meshes);
         Assert.Contains(frame.Ui, draw => draw.Kind == UiDrawKind.Text && draw.Text == "LEVEL 1");
-        Assert.Contains(frame.Ui, draw => draw.Kind == UiDrawKind.Text && draw.Text == "Swipe or use the arrow keys to move the boxes onto the yellow targets");
+        Assert.Contains(frame.Ui, draw => draw.Kind == UiDrawKind.Text && draw.Text == "Swipe as the arrow shows: get the box onto the yellow target");
         foreach (Button button in new[] { PrevLevel, Restart, NextLevel })
         {
             RectangleF rect = button.GameObject.GetComponent<RectTransform>()!.ScreenRect;
