@@ -15,6 +15,8 @@ public sealed record AppOptions
           --frames N           quit after N frames
           --headless           run the game in real time without a window (nothing is drawn)
           --screenshot FILE    write a PNG of the last frame to FILE before quitting
+          --frame-stats N      run the window uncapped for N frames after a warm-up, then print frame time,
+                               main-thread CPU and allocation per frame, start to first frame and peak memory
           --config-cdn URL     the configuration store (also GRIDMOOR_CONFIG_CDN)
           --telemetry URL      the telemetry endpoint (also GRIDMOOR_TELEMETRY)
           --geo URL            the geolocation service (also GRIDMOOR_GEO)
@@ -33,6 +35,9 @@ public sealed record AppOptions
     public int? Frames { get; init; }
 
     public string? Screenshot { get; init; }
+
+    /// <summary>Frames to measure in an uncapped window run; none when null.</summary>
+    public int? FrameStats { get; init; }
 
     /// <summary>A file of sandbox settings for testing, in place of the deployment's.</summary>
     public string? Sandbox { get; init; }
@@ -54,8 +59,9 @@ public sealed record AppOptions
                 "--data-dir" => options with { DataDir = ValueOf(args, ref i) },
                 "--level" => options with { Level = ValueOf(args, ref i) },
                 "--ortho" => options with { Ortho = true },
-                "--frames" => options with { Frames = FrameCount(ValueOf(args, ref i)) },
+                "--frames" => options with { Frames = FrameCount(arg, ValueOf(args, ref i)) },
                 "--screenshot" => options with { Screenshot = PngFile(ValueOf(args, ref i)) },
+                "--frame-stats" => options with { FrameStats = FrameCount(arg, ValueOf(args, ref i)) },
                 "--headless" => options with { Headless = true },
                 "--sandbox" => options with { Sandbox = ValueOf(args, ref i) },
                 "--verbose" => options with { Verbose = true },
@@ -67,8 +73,13 @@ public sealed record AppOptions
             };
         }
 
-        return options.Headless && options.Screenshot != null
-            ? throw new UsageException("--screenshot needs the window: nothing is drawn with --headless")
+        if (options.Headless && options.Screenshot != null)
+        {
+            throw new UsageException("--screenshot needs the window: nothing is drawn with --headless");
+        }
+
+        return options.Headless && options.FrameStats != null
+            ? throw new UsageException("--frame-stats needs the window: nothing is drawn with --headless")
             : options;
     }
 
@@ -95,8 +106,8 @@ public sealed record AppOptions
             ? path
             : throw new UsageException($"--screenshot needs a .png file, not \"{path}\"");
 
-    private static int FrameCount(string text) =>
+    private static int FrameCount(string option, string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) && frames > 0
             ? frames
-            : throw new UsageException($"--frames needs a whole number above 0, not \"{text}\"");
+            : throw new UsageException($"{option} needs a whole number above 0, not \"{text}\"");
 }

@@ -44,7 +44,9 @@ catch (DeploymentSettingsException error)
 }
 
 // A player who starts the game from a terminal sees its warnings and errors, which go to the error stream; the
-// ordinary lines of the log, and everything else written to the output stream, only with --verbose.
+// ordinary lines of the log, and everything else written to the output stream, only with --verbose. Measured
+// figures go to the output stream whatever the log shows.
+TextWriter figures = Console.Out;
 if (!options.Verbose)
 {
     Console.SetOut(TextWriter.Null);
@@ -66,6 +68,7 @@ int RunInWindow()
             Width = ScreenWidth,
             Height = ScreenHeight,
             FrameRate = FrameRate,
+            Uncapped = options.FrameStats != null,
         });
     }
     catch (Exception error) when (error is InvalidOperationException or IOException or UnauthorizedAccessException)
@@ -80,10 +83,17 @@ int RunInWindow()
         // From here on a signal ends the run as closing the window does, even while the scene is being made.
         using var signals = TerminationSignals.ForRunningHost();
         var uploads = new QuitUploads();
+        FrameStatsRecorder? stats = options.FrameStats is int measured ? new FrameStatsRecorder(measured) : null;
+        if (stats != null)
+        {
+            host.FrameEnded += stats.FrameEnded;
+        }
+
         host.Load(() => GameScene.Compose(scene));
         try
         {
-            host.Run(options.Frames);
+            host.Run(stats?.TotalFrames ?? options.Frames);
+            stats?.Report(figures, "game");
         }
         catch (IOException error)
         {
