@@ -10,6 +10,10 @@ namespace Vantor.Raylib;
 /// <summary>Draws each frame's drawing into the window: the lit 3D scene, then the interface over it in order.</summary>
 internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
 {
+    // rlgl's names for the faces that culling removes.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
     private readonly LitShader _shader = new();
     private readonly MeshCache _meshes = new();
     private readonly ClipStack _clips = new();
@@ -108,20 +112,35 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
-
-        // The view's z flip mirrors the winding of every triangle, so both sides are drawn.
-        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableBackfaceCulling();
         _shader.SetLight(frame);
         Matrix4x4 viewProjection = frame.View * frame.Projection;
+        bool isViewMirrored = frame.View.GetDeterminant() < 0;
+        bool isDepthWritten = true;
         foreach (MeshDraw draw in frame.Meshes)
         {
-            if (_meshes.Get(draw.Mesh) is { } gpu)
+            if (_meshes.Get(draw.Mesh) is not { } gpu)
             {
-                _shader.Draw(gpu, draw, viewProjection);
+                continue;
             }
+
+            // Transparent draws come last, far to near; they blend over the depth they find and leave it as it is.
+            if (isDepthWritten && draw.Color.A < 1)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                isDepthWritten = false;
+            }
+
+            // The view's z flip mirrors every triangle's winding, and a mirrored object mirrors it back: the faces
+            // turned away from the camera are those that wind the other way from what the two mirrors leave.
+            bool isMirrored = isViewMirrored != (draw.World.GetDeterminant() < 0);
+            Rlgl.SetCullFace(isMirrored ? CullFront : CullBack);
+            _shader.Draw(gpu, draw, viewProjection);
         }
 
-        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
     }
 
