@@ -17,11 +17,16 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     private readonly LitShader _shader = new();
     private readonly MeshCache _meshes = new();
     private readonly ClipStack _clips = new();
+    private readonly WrappedTextCache _texts = new();
+    private readonly Func<string, float, float> _measureRegular;
+    private readonly Func<string, float, float> _measureBold;
     private readonly FontFace _regular;
     private readonly FontFace _bold;
 
     public RaylibGraphics()
     {
+        _measureRegular = (line, size) => Face(bold: false).Measure(line, size).X;
+        _measureBold = (line, size) => Face(bold: true).Measure(line, size).X;
         string? regularFile = FontFinder.Find(bold: false);
         FontFace? regular = regularFile == null ? null : FontFace.Load(regularFile);
         if (regular == null)
@@ -51,6 +56,7 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         Draw(frame);
         RaylibApi.EndDrawing();
         _meshes.EndFrame();
+        _texts.EndFrame();
     }
 
     public Vector2 MeasureText(string text, float fontSize, bool bold) => Face(bold).Measure(text, fontSize);
@@ -183,13 +189,11 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         }
 
         FontFace face = Face(ui.Bold);
-        List<string> lines = TextLayout.Wrap(ui.Text, ui.Rect.Width, line => face.Measure(line, ui.FontSize).X);
-        float[] widths = [.. lines.Select(line => face.Measure(line, ui.FontSize).X)];
-        Vector2[] corners = TextLayout.Place(widths, ui.Rect, ui.FontSize, ui.Anchor);
+        WrappedText wrapped = _texts.Get(ui.Text, ui.FontSize, ui.Bold, ui.Rect.Width, ui.Bold ? _measureBold : _measureRegular);
         Raylib_cs.Color color = ColorConversion.ToRaylib(ui.Color);
-        for (int i = 0; i < lines.Count; i++)
+        for (int i = 0; i < wrapped.Lines.Length; i++)
         {
-            face.Draw(lines[i], corners[i], ui.FontSize, color);
+            face.Draw(wrapped.Lines[i], TextLayout.LineCorner(wrapped.Widths, i, ui.Rect, ui.FontSize, ui.Anchor), ui.FontSize, color);
         }
     }
 
