@@ -39,8 +39,13 @@ internal sealed class GuiPass
         _keys = keys;
         _pointerHeld = pointerHeld;
         _clip = new RectangleF(0, 0, frame.ScreenWidth, frame.ScreenHeight);
-        foreach (PointerEvent e in pointer.Where(e => e.Button == PointerButton.Left))
+        foreach (PointerEvent e in pointer)
         {
+            if (e.Button != PointerButton.Left)
+            {
+                continue;
+            }
+
             switch (e.Kind)
             {
                 case PointerEventKind.Down:

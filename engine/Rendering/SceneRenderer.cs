@@ -39,9 +39,10 @@ internal static class SceneRenderer
         SceneRendererState state = _state.Value;
         List<MeshRenderer> renderers = Scene.ComponentsOfType<MeshRenderer>();
         state.Batch.Refresh(renderers);
-        foreach (StaticBatchGroup group in state.Batch.Groups)
+        IReadOnlyList<StaticBatchGroup> groups = state.Batch.Groups;
+        for (int g = 0; g < groups.Count; g++)
         {
-            Add(frame, state, group.Mesh, Matrix4x4.Identity, group.Material);
+            Add(frame, state, groups[g].Mesh, Matrix4x4.Identity, groups[g].Material);
         }
 
         for (int r = 0; r < renderers.Count; r++)
