@@ -20,6 +20,12 @@ public sealed class AppOptionsTests
     }
 
     [Fact]
+    public void ReadsTheMeasuringRun()
+    {
+        Assert.Equal(new AppOptions { Level = "The Maze", FrameStats = 500 }, AppOptions.Parse(["--level", "The Maze", "--frame-stats", "500"]));
+    }
+
+    [Fact]
     public void NoOptionsMeansAnOrdinaryRun()
     {
         Assert.Equal(new AppOptions(), AppOptions.Parse([]));
@@ -36,6 +42,9 @@ public sealed class AppOptionsTests
     [InlineData("--frames needs a whole number above 0, not \"1,000\"", "--frames", "1,000")]
     [InlineData("--screenshot needs a .png file, not \"shot.jpg\"", "--screenshot", "shot.jpg")]
     [InlineData("--screenshot needs the window: nothing is drawn with --headless", "--headless", "--screenshot", "shot.png")]
+    [InlineData("--frame-stats needs a value", "--frame-stats")]
+    [InlineData("--frame-stats needs a whole number above 0, not \"0\"", "--frame-stats", "0")]
+    [InlineData("--frame-stats needs the window: nothing is drawn with --headless", "--frame-stats", "10", "--headless")]
     public void RefusesWhatItDoesNotUnderstand(string message, params string[] args)
     {
         UsageException error = Assert.Throws<UsageException>(() => AppOptions.Parse(args));
