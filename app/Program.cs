@@ -58,6 +58,7 @@ return options.Headless ? RunHeadless() : RunInWindow();
 
 int RunInWindow()
 {
+    SolverWarmUp.Start();
     WindowHost host;
     try
     {

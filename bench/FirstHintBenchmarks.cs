@@ -3,17 +3,17 @@ using BenchmarkDotNet.Attributes;
 namespace SpecificGame.Benchmarks;
 
 /// <summary>
-/// The hint's search on the shipped levels that take it longest, as the first search of a fresh process (compiling
-/// the solver included) and warm. A hint shows once its search ends, so these are the time from asking to seeing it.
+/// The hint's search on every shipped level, as the first search of a fresh process (compiling the solver included)
+/// and warm. A hint shows once its search ends, so these are the time from asking to seeing it.
 /// </summary>
 [Config(typeof(FirstHintBenchmarkConfig))]
 public class FirstHintBenchmarks
 {
     private BoardSnapshot _bs = null!;
 
-    public static IEnumerable<string> LongestLevels => ["Target", "The Maze", "Cascade", "VX20"];
+    public static IEnumerable<string> ShippedLevels => Levels.Names;
 
-    [ParamsSource(nameof(LongestLevels))]
+    [ParamsSource(nameof(ShippedLevels))]
     public string Level { get; set; } = "";
 
     [GlobalSetup]

@@ -5,6 +5,9 @@
 #
 #   bench/frame-cost.sh [ROUNDS] [FRAMES]     (defaults: 5 rounds of 1000 measured frames)
 #   LEVEL="The Maze" ORTHO=1 bench/frame-cost.sh
+#   JIT=1 bench/frame-cost.sh                 (the plain build, compiled as it runs, in place of the published one)
+#
+# Both programs are published as a player gets them, ReadyToRun, for this machine.
 set -euo pipefail
 
 rounds=${1:-5}
@@ -14,8 +17,17 @@ root=$(cd "$(dirname "$0")/.." && pwd)
 work=$(mktemp -d)
 trap 'kill "$xvfb" 2>/dev/null || true; rm -rf "$work"' EXIT
 
-dotnet build "$root/app" -c Release -warnaserror -v quiet -nologo >/dev/null
-dotnet build "$root/bench/bare-raylib" -c Release -warnaserror -v quiet -nologo >/dev/null
+case "$(uname -m)" in
+    x86_64) rid=linux-x64 ;;
+    aarch64) rid=linux-arm64 ;;
+    *) echo "no runtime identifier known for $(uname -m)" >&2; exit 1 ;;
+esac
+ready_to_run=true
+[ -n "${JIT:-}" ] && ready_to_run=false
+for project in app bench/bare-raylib; do
+    dotnet publish "$root/$project" -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=$ready_to_run \
+        -warnaserror -v quiet -nologo -o "$work/bin/$project" >/dev/null
+done
 
 # One X server for every run; -displayfd tells the display number it took.
 Xvfb -displayfd 3 -screen 0 1366x768x24 -nolisten tcp 3>"$work/display" 2>/dev/null &
@@ -30,8 +42,8 @@ game_args=(--level "$level" --frame-stats "$frames" --data-dir "$work/data")
 for round in $(seq "$rounds"); do
     # A fresh data folder each round: every game run starts as a first start does.
     rm -rf "$work/data"
-    dotnet "$root/app/bin/Release/net10.0/Gridmoor.Desktop.dll" "${game_args[@]}" 2>/dev/null | grep '^frame-stats' >>"$work/game"
-    dotnet "$root/bench/bare-raylib/bin/Release/net10.0/BareRaylib.dll" "$frames" | grep '^frame-stats' >>"$work/bare"
+    dotnet "$work/bin/app/Gridmoor.Desktop.dll" "${game_args[@]}" 2>/dev/null | grep '^frame-stats' >>"$work/game"
+    dotnet "$work/bin/bench/bare-raylib/BareRaylib.dll" "$frames" | grep '^frame-stats' >>"$work/bare"
     echo "round $round of $rounds done" >&2
 done
 
@@ -47,7 +59,7 @@ medians() {
 medians "$work/game" >"$work/game.median"
 medians "$work/bare" >"$work/bare.median"
 
-echo "level: $level${ORTHO:+ (other camera)}; $rounds rounds of $frames frames after a warm-up, uncapped, 450x720, one Xvfb"
+echo "level: $level${ORTHO:+ (other camera)}; ReadyToRun: $ready_to_run; $rounds rounds of $frames frames after a warm-up, uncapped, 450x720, one Xvfb"
 printf '%-28s %12s %12s %8s\n' figure game bare ratio
 join "$work/game.median" "$work/bare.median" | grep -v '^frames ' | while read -r name game bare; do
     ratio=$(awk -v g="$game" -v b="$bare" 'BEGIN { if (b > 0) printf "%.2f", g / b; else print "-" }')
