@@ -9,8 +9,11 @@ namespace Gridmoor.Desktop;
 /// </summary>
 public sealed class FrameStatsRecorder
 {
-    /// <summary>Frames run before measuring starts: first uploads, JIT and caches filling.</summary>
-    public const int WarmUpFrames = 60;
+    /// <summary>
+    /// Frames run before measuring starts: first uploads, compiling and caches filling, and the searches a level
+    /// starts on worker threads (its par, the solver's warm-up), which would otherwise take cores from the drawing.
+    /// </summary>
+    public const int WarmUpFrames = 200;
 
     private readonly double[] _frameMs;
     private readonly double[] _cpuMs;
