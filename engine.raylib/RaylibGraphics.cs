@@ -23,11 +23,12 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     private readonly FontFace _regular;
     private readonly FontFace _bold;
 
-    public RaylibGraphics()
+    /// <param name="fontFiles">The interface font's regular and bold TrueType files, as <see cref="FontFinder"/> finds them.</param>
+    public RaylibGraphics((string? Regular, string? Bold) fontFiles)
     {
         _measureRegular = (line, size) => Face(bold: false).Measure(line, size).X;
         _measureBold = (line, size) => Face(bold: true).Measure(line, size).X;
-        string? regularFile = FontFinder.Find(bold: false);
+        string? regularFile = fontFiles.Regular;
         FontFace? regular = regularFile == null ? null : FontFace.Load(regularFile);
         if (regular == null)
         {
@@ -37,7 +38,7 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         }
 
         _regular = regular;
-        string? boldFile = FontFinder.Find(bold: true);
+        string? boldFile = fontFiles.Bold;
         _bold = (boldFile == null ? null : FontFace.Load(boldFile)) ?? regular;
         Log.Info($"Interface font: {regularFile}" + (_bold == regular ? " (no bold face found)" : $", bold {boldFile}"));
     }

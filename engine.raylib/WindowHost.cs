@@ -41,10 +41,13 @@ public sealed class WindowHost : IDisposable
         }
 
         _options = options;
+
+        // Asking fontconfig starts two processes: done while the window opens, it costs the start nothing.
+        Task<(string?, string?)> fontFiles = Task.Run(static () => (FontFinder.Find(bold: false), FontFinder.Find(bold: true)));
         OpenWindow(options);
         try
         {
-            _graphics = new RaylibGraphics();
+            _graphics = new RaylibGraphics(fontFiles.GetAwaiter().GetResult());
             _audio = new RaylibAudio();
             _input = new RaylibInput();
             var application = new ApplicationFacts(options.Version, ApplicationFacts.CurrentDesktopPlatform, null, options.DataFolder);
