@@ -10,6 +10,19 @@ public sealed class FrameAllocationTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
+    public void AFrameOfAnUnchangedSceneAllocatesNothingOnceWarm()
+    {
+        _host.Load(BuildScene);
+        _host.StepFrames(5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _host.StepFrames(100);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void DrawingAnUnchangedSceneAllocatesNothingOnceWarm()
     {
         _host.Load(BuildScene);
