@@ -46,7 +46,8 @@ public sealed class FrameStatsRecorder
         _framesEnded++;
         if (_framesEnded == 1)
         {
-            StartToFirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            using var self = Process.GetCurrentProcess();
+            StartToFirstFrameMs = (DateTime.Now - self.StartTime).TotalMilliseconds;
         }
 
         double cpu = ThreadCpuClock.Milliseconds();

@@ -18,7 +18,8 @@ public static class ThreadCpuClock
             return (time.Seconds * 1000.0) + (time.Nanoseconds / 1_000_000.0);
         }
 
-        return Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime.TotalMilliseconds;
     }
 
     [DllImport("libc", EntryPoint = "clock_gettime")]
