@@ -23,6 +23,8 @@ public sealed record AppOptions
           --contact-sheet DIR  lay the shots in DIR's folders out on DIR/contact-sheet.png, each level's shots side
                                by side (no window; DIR as made by tools/contact-sheet.sh), then quit
           --size WxH           open the window W pixels wide and H high (default 450x720)
+          --frame-stats N      run the window uncapped for N frames after a warm-up, then print frame time,
+                               main-thread CPU and allocation per frame, start to first frame and peak memory
           --config-cdn URL     the configuration store (also GRIDMOOR_CONFIG_CDN)
           --telemetry URL      the telemetry endpoint (also GRIDMOOR_TELEMETRY)
           --geo URL            the geolocation service (also GRIDMOOR_GEO)
@@ -53,6 +55,8 @@ public sealed record AppOptions
 
     /// <summary>The window's size in pixels, width then height.</summary>
     public (int Width, int Height) Size { get; init; } = (450, 720);
+    /// <summary>Frames to measure in an uncapped window run; none when null.</summary>
+    public int? FrameStats { get; init; }
 
     /// <summary>A file of sandbox settings for testing, in place of the deployment's.</summary>
     public string? Sandbox { get; init; }
@@ -74,11 +78,12 @@ public sealed record AppOptions
                 "--data-dir" => options with { DataDir = ValueOf(args, ref i) },
                 "--level" => options with { Level = ValueOf(args, ref i) },
                 "--ortho" => options with { Ortho = true },
-                "--frames" => options with { Frames = FrameCount(ValueOf(args, ref i)) },
+                "--frames" => options with { Frames = FrameCount(arg, ValueOf(args, ref i)) },
                 "--screenshot" => options with { Screenshot = PngFile(ValueOf(args, ref i)) },
                 "--screenshots" => options with { Screenshots = ValueOf(args, ref i) },
                 "--contact-sheet" => options with { ContactSheet = ValueOf(args, ref i) },
                 "--size" => options with { Size = WindowSize(ValueOf(args, ref i)) },
+                "--frame-stats" => options with { FrameStats = FrameCount(arg, ValueOf(args, ref i)) },
                 "--headless" => options with { Headless = true },
                 "--sandbox" => options with { Sandbox = ValueOf(args, ref i) },
                 "--verbose" => options with { Verbose = true },
@@ -93,8 +98,13 @@ public sealed record AppOptions
             };
         }
 
-        return options.Headless && (options.Screenshot != null || options.Screenshots != null)
-            ? throw new UsageException("--screenshot and --screenshots need the window: nothing is drawn with --headless")
+        if (options.Headless && (options.Screenshot != null || options.Screenshots != null))
+        {
+            throw new UsageException("--screenshot and --screenshots need the window: nothing is drawn with --headless");
+        }
+
+        return options.Headless && options.FrameStats != null
+            ? throw new UsageException("--frame-stats needs the window: nothing is drawn with --headless")
             : options;
     }
 
@@ -133,8 +143,8 @@ public sealed record AppOptions
             : throw new UsageException($"--size needs WIDTHxHEIGHT, each from 200 to 8192 pixels, not \"{text}\"");
     }
 
-    private static int FrameCount(string text) =>
+    private static int FrameCount(string option, string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) && frames > 0
             ? frames
-            : throw new UsageException($"--frames needs a whole number above 0, not \"{text}\"");
+            : throw new UsageException($"{option} needs a whole number above 0, not \"{text}\"");
 }

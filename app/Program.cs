@@ -49,7 +49,9 @@ catch (DeploymentSettingsException error)
 }
 
 // A player who starts the game from a terminal sees its warnings and errors, which go to the error stream; the
-// ordinary lines of the log, and everything else written to the output stream, only with --verbose.
+// ordinary lines of the log, and everything else written to the output stream, only with --verbose. Measured
+// figures go to the output stream whatever the log shows.
+TextWriter figures = Console.Out;
 if (!options.Verbose)
 {
     Console.SetOut(TextWriter.Null);
@@ -131,6 +133,7 @@ LinkListener? ListenForLinks()
 
 int RunInWindow()
 {
+    SolverWarmUp.Start();
     WindowHost host;
     try
     {
@@ -141,6 +144,7 @@ int RunInWindow()
             Width = screenWidth,
             Height = screenHeight,
             FrameRate = FrameRate,
+            Uncapped = options.FrameStats != null,
         });
     }
     catch (Exception error) when (error is InvalidOperationException or IOException or UnauthorizedAccessException)
@@ -155,12 +159,19 @@ int RunInWindow()
         // From here on a signal ends the run as closing the window does, even while the scene is being made.
         using var signals = TerminationSignals.ForRunningHost();
         var uploads = new QuitUploads();
+        FrameStatsRecorder? stats = options.FrameStats is int measured ? new FrameStatsRecorder(measured) : null;
+        if (stats != null)
+        {
+            host.FrameEnded += stats.FrameEnded;
+        }
+
         LinkListener? listener = null;
         host.Load(() => listener = Compose());
         using LinkListener? listening = listener;
         try
         {
-            host.Run(options.Frames);
+            host.Run(stats?.TotalFrames ?? options.Frames);
+            stats?.Report(figures, "game");
         }
         catch (IOException error)
         {

@@ -12,36 +12,6 @@ namespace Vantor.Raylib;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    // The attribute names are raylib's defaults, which its mesh upload binds positions and normals to.
-    private const string VertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        uniform mat4 worldViewProjection;
-        uniform mat4 normalToWorld;
-        out vec3 worldNormal;
-        void main()
-        {
-            worldNormal = (normalToWorld * vec4(vertexNormal, 0.0)).xyz;
-            gl_Position = worldViewProjection * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentSource = """
-        #version 330
-        in vec3 worldNormal;
-        uniform vec4 baseColor;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        out vec4 finalColor;
-        void main()
-        {
-            float facing = max(dot(normalize(worldNormal), -lightDirection), 0.0);
-            finalColor = vec4(baseColor.rgb * (ambientColor + lightColor * facing), baseColor.a);
-        }
-        """;
-
     private readonly Raylib_cs.Material _material;
     private readonly int _worldViewProjection;
     private readonly int _normalToWorld;
@@ -52,7 +22,7 @@ internal sealed class LitShader : IDisposable
 
     public LitShader()
     {
-        Shader shader = RaylibApi.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader shader = RaylibApi.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
 
         // raylib hands back its own default shader when ours does not build.
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())

@@ -10,16 +10,26 @@ namespace Vantor.Raylib;
 /// <summary>Draws each frame's drawing into the window: the lit 3D scene, then the interface over it in order.</summary>
 internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
 {
+    // rlgl's names for the faces that culling removes.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
     private readonly LitShader _shader = new();
     private readonly MeshCache _meshes = new();
     private readonly ClipStack _clips = new();
     private readonly TextureCache _textures = new();
+    private readonly WrappedTextCache _texts = new();
+    private readonly Func<string, float, float> _measureRegular;
+    private readonly Func<string, float, float> _measureBold;
     private readonly FontFace _regular;
     private readonly FontFace _bold;
 
-    public RaylibGraphics()
+    /// <param name="fontFiles">The interface font's regular and bold TrueType files, as <see cref="FontFinder"/> finds them.</param>
+    public RaylibGraphics((string? Regular, string? Bold) fontFiles)
     {
-        string? regularFile = FontFinder.Find(bold: false);
+        _measureRegular = (line, size) => Face(bold: false).Measure(line, size).X;
+        _measureBold = (line, size) => Face(bold: true).Measure(line, size).X;
+        string? regularFile = fontFiles.Regular;
         FontFace? regular = regularFile == null ? null : FontFace.Load(regularFile);
         if (regular == null)
         {
@@ -29,7 +39,7 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         }
 
         _regular = regular;
-        string? boldFile = FontFinder.Find(bold: true);
+        string? boldFile = fontFiles.Bold;
         _bold = (boldFile == null ? null : FontFace.Load(boldFile)) ?? regular;
         Log.Info($"Interface font: {regularFile}" + (_bold == regular ? " (no bold face found)" : $", bold {boldFile}"));
     }
@@ -48,6 +58,7 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         Draw(frame);
         RaylibApi.EndDrawing();
         _meshes.EndFrame();
+        _texts.EndFrame();
     }
 
     public Vector2 MeasureText(string text, float fontSize, bool bold) => Face(bold).Measure(text, fontSize);
@@ -111,20 +122,25 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
-
-        // The view's z flip mirrors the winding of every triangle, so both sides are drawn.
-        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableBackfaceCulling();
         _shader.SetLight(frame);
         Matrix4x4 viewProjection = frame.View * frame.Projection;
+        bool isViewMirrored = frame.View.GetDeterminant() < 0;
         foreach (MeshDraw draw in frame.Meshes)
         {
-            if (_meshes.Get(draw.Mesh) is { } gpu)
+            if (_meshes.Get(draw.Mesh) is not { } gpu)
             {
-                _shader.Draw(gpu, draw, viewProjection);
+                continue;
             }
+
+            // The view's z flip mirrors every triangle's winding, and a mirrored object mirrors it back: the faces
+            // turned away from the camera are those that wind the other way from what the two mirrors leave.
+            bool isMirrored = isViewMirrored != (draw.World.GetDeterminant() < 0);
+            Rlgl.SetCullFace(isMirrored ? CullFront : CullBack);
+            _shader.Draw(gpu, draw, viewProjection);
         }
 
-        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
     }
 
@@ -200,13 +216,11 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         }
 
         FontFace face = Face(ui.Bold);
-        List<string> lines = TextLayout.Wrap(ui.Text, ui.Rect.Width, line => face.Measure(line, ui.FontSize).X);
-        float[] widths = [.. lines.Select(line => face.Measure(line, ui.FontSize).X)];
-        Vector2[] corners = TextLayout.Place(widths, ui.Rect, ui.FontSize, ui.Anchor);
+        WrappedText wrapped = _texts.Get(ui.Text, ui.FontSize, ui.Bold, ui.Rect.Width, ui.Bold ? _measureBold : _measureRegular);
         Raylib_cs.Color color = ColorConversion.ToRaylib(ui.Color);
-        for (int i = 0; i < lines.Count; i++)
+        for (int i = 0; i < wrapped.Lines.Length; i++)
         {
-            face.Draw(lines[i], corners[i], ui.FontSize, color);
+            face.Draw(wrapped.Lines[i], TextLayout.LineCorner(wrapped.Widths, i, ui.Rect, ui.FontSize, ui.Anchor), ui.FontSize, color);
         }
     }
 

@@ -46,6 +46,18 @@ internal static class TextLayout
     /// <summary>The top left corner of each line, for lines of the given widths in the rectangle.</summary>
     internal static Vector2[] Place(IReadOnlyList<float> lineWidths, RectangleF rect, float fontSize, TextAnchor anchor)
     {
+        var corners = new Vector2[lineWidths.Count];
+        for (int i = 0; i < corners.Length; i++)
+        {
+            corners[i] = LineCorner(lineWidths, i, rect, fontSize, anchor);
+        }
+
+        return corners;
+    }
+
+    /// <summary>The top left corner of line <paramref name="line"/>, as <see cref="Place"/> gives it, without allocating.</summary>
+    internal static Vector2 LineCorner(IReadOnlyList<float> lineWidths, int line, RectangleF rect, float fontSize, TextAnchor anchor)
+    {
         float lineHeight = fontSize * LineSpacing;
         float blockHeight = fontSize + ((lineWidths.Count - 1) * lineHeight);
         float top = anchor switch
@@ -55,20 +67,14 @@ internal static class TextLayout
             _ => rect.Bottom - blockHeight,
         };
 
-        var corners = new Vector2[lineWidths.Count];
-        for (int i = 0; i < corners.Length; i++)
+        float left = anchor switch
         {
-            float left = anchor switch
-            {
-                TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => rect.Left,
-                TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => rect.Left + ((rect.Width - lineWidths[i]) / 2),
-                _ => rect.Right - lineWidths[i],
-            };
+            TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => rect.Left,
+            TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => rect.Left + ((rect.Width - lineWidths[line]) / 2),
+            _ => rect.Right - lineWidths[line],
+        };
 
-            // Whole pixels keep the glyphs' edges sharp.
-            corners[i] = new Vector2(MathF.Round(left), MathF.Round(top + (i * lineHeight)));
-        }
-
-        return corners;
+        // Whole pixels keep the glyphs' edges sharp.
+        return new Vector2(MathF.Round(left), MathF.Round(top + (line * lineHeight)));
     }
 }

@@ -15,6 +15,10 @@ public sealed class WindowHost : IDisposable
     private const int MinimumWidth = 200;
     private const int MinimumHeight = 200;
 
+    // The monitor is asked again after this many frames even when nothing else changed: a window dragged to another
+    // monitor tells raylib nothing, and asking every frame costs about a millisecond on X11.
+    private const int FramesBetweenMonitorReads = 300;
+
     private readonly WindowOptions _options;
     private readonly RaylibGraphics _graphics;
     private readonly RaylibAudio _audio;
@@ -22,6 +26,8 @@ public sealed class WindowHost : IDisposable
     private readonly Runtime _runtime;
     private bool _isFocused = true;
     private bool _isMinimised;
+    private FullScreenMode _windowMode;
+    private int _framesSinceMonitorRead;
     private bool _isDisposed;
 
     public WindowHost(WindowOptions options)
@@ -35,10 +41,13 @@ public sealed class WindowHost : IDisposable
         }
 
         _options = options;
+
+        // Asking fontconfig starts two processes: done while the window opens, it costs the start nothing.
+        Task<(string?, string?)> fontFiles = Task.Run(static () => (FontFinder.Find(bold: false), FontFinder.Find(bold: true)));
         OpenWindow(options);
         try
         {
-            _graphics = new RaylibGraphics();
+            _graphics = new RaylibGraphics(fontFiles.GetAwaiter().GetResult());
             _audio = new RaylibAudio();
             _input = new RaylibInput();
             var application = new ApplicationFacts(options.Version, ApplicationFacts.CurrentDesktopPlatform, null, options.DataFolder);
@@ -61,7 +70,7 @@ public sealed class WindowHost : IDisposable
                 // The window always runs (see OpenWindow).
                 Host = new HostFacts(IsBatchMode: false, RunInBackground: true, options.FrameRate, RaylibApi.IsAudioDeviceReady()),
                 CurrentResolution = MonitorResolution(),
-                FullScreenMode = WindowMode(),
+                FullScreenMode = _windowMode = WindowMode(),
             });
         }
         catch
@@ -81,6 +90,9 @@ public sealed class WindowHost : IDisposable
         remove => _graphics.Presenting -= value;
     }
 
+    /// <summary>Raised after every frame has been presented, for measuring runs.</summary>
+    public event Action? FrameEnded;
+
     public void Load(Action compose) => _runtime.Load(compose);
 
     /// <summary>
@@ -99,6 +111,7 @@ public sealed class WindowHost : IDisposable
         {
             FollowWindow();
             _runtime.RunFrame();
+            FrameEnded?.Invoke();
             frames++;
             if (ScreenCapture.TakePending() is { } shot)
             {
@@ -142,7 +155,8 @@ public sealed class WindowHost : IDisposable
         RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
 
         // Always run: a minimised game still runs its frames, so it hears of the pause and its timers keep going.
-        RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow;
+        RaylibApi.SetConfigFlags(options.Uncapped ? flags : flags | ConfigFlags.VSyncHint);
         RaylibApi.InitWindow(options.Width, options.Height, options.Title);
         if (!RaylibApi.IsWindowReady())
         {
@@ -164,7 +178,7 @@ public sealed class WindowHost : IDisposable
 
         // Escape belongs to the game, not to closing the window.
         RaylibApi.SetExitKey(KeyboardKey.Null);
-        RaylibApi.SetTargetFPS(options.FrameRate);
+        RaylibApi.SetTargetFPS(options.Uncapped ? 0 : options.FrameRate);
         RaylibApi.SetWindowFocused();
     }
 
@@ -197,12 +211,19 @@ public sealed class WindowHost : IDisposable
     {
         int width = RaylibApi.GetScreenWidth();
         int height = RaylibApi.GetScreenHeight();
-        if (width != Screen.Width || height != Screen.Height)
+        bool resized = width != Screen.Width || height != Screen.Height;
+        if (resized)
         {
             Screen.SetSize(width, height, Screen.Dpi);
         }
 
-        Screen.SetDisplay(MonitorResolution(), WindowMode());
+        FullScreenMode mode = WindowMode();
+        if (resized || mode != _windowMode || ++_framesSinceMonitorRead >= FramesBetweenMonitorReads)
+        {
+            _windowMode = mode;
+            _framesSinceMonitorRead = 0;
+            Screen.SetDisplay(MonitorResolution(), mode);
+        }
 
         bool focused = RaylibApi.IsWindowFocused();
         if (focused != _isFocused)

@@ -19,4 +19,7 @@ public sealed class WindowOptions
     public string? ScreenshotPath { get; init; }
 
     public int FrameRate { get; init; } = 60;
+
+    /// <summary>Draws frames as fast as the machine can, without vertical sync or a frame-rate cap, for measuring.</summary>
+    public bool Uncapped { get; init; }
 }

@@ -14,33 +14,48 @@ internal sealed class GuiPass
     // Behind the selected characters, over the field's own background.
     private static readonly Color _selectionColor = new(0.35f, 0.55f, 1f, 0.5f);
 
-    private readonly DrawList _frame;
-    private readonly GuiState _state;
-    private readonly string _typed;
-    private readonly TextFieldKeys _keys;
-    private readonly Vector2? _pointerHeld;
     private readonly Stack<(Vector2 Origin, RectangleF Clip)> _groups = new();
-    private readonly List<RectangleF> _controlRects = [];
-    private readonly Vector2? _pressAt;
-    private readonly Vector2? _releaseAt;
-    private readonly bool _canceled;
+    private DrawList _frame = null!;
+    private GuiState _state = null!;
+    private string _typed = "";
+    private TextFieldKeys _keys;
+    private Vector2? _pointerHeld;
+    private List<RectangleF> _controlRects = [];
+    private Vector2? _pressAt;
+    private Vector2? _releaseAt;
+    private bool _canceled;
     private Vector2 _origin;
     private RectangleF _clip;
     private int _lastControlId;
     private bool _focusTaken;
     private bool _focusedFieldDrawn;
 
+    /// <summary>Starts this frame's pass. One pass object serves every frame of a run, so a frame allocates none.</summary>
     /// <param name="pointerHeld">Where the left button or the one finger is held down now, from the top left; null when up.</param>
-    internal GuiPass(DrawList frame, GuiState state, List<PointerEvent> pointer, Vector2? pointerHeld, string typed, TextFieldKeys keys)
+    internal void Begin(DrawList frame, GuiState state, List<PointerEvent> pointer, Vector2? pointerHeld, string typed, TextFieldKeys keys)
     {
+        _groups.Clear();
+        _controlRects.Clear();
+        _origin = Vector2.Zero;
+        _lastControlId = 0;
+        _focusTaken = false;
+        _focusedFieldDrawn = false;
+        _pressAt = null;
+        _releaseAt = null;
+        _canceled = false;
         _frame = frame;
         _state = state;
         _typed = typed;
         _keys = keys;
         _pointerHeld = pointerHeld;
         _clip = new RectangleF(0, 0, frame.ScreenWidth, frame.ScreenHeight);
-        foreach (PointerEvent e in pointer.Where(e => e.Button == PointerButton.Left))
+        foreach (PointerEvent e in pointer)
         {
+            if (e.Button != PointerButton.Left)
+            {
+                continue;
+            }
+
             switch (e.Kind)
             {
                 case PointerEventKind.Down:
@@ -200,7 +215,8 @@ internal sealed class GuiPass
             _state.KeyboardControl = 0;
         }
 
-        _state.LastControlRects = _controlRects;
+        // The rectangles go to the state for the next frame's hit tests; the state's old list is filled next time.
+        (_state.LastControlRects, _controlRects) = (_controlRects, _state.LastControlRects);
     }
 
     private RectangleF ToScreen(RectangleF rect) => rect with { X = rect.X + _origin.X, Y = rect.Y + _origin.Y };

@@ -6,11 +6,16 @@ namespace Vantor;
 internal static class GuiRenderer
 {
     private static readonly RunScoped<GuiState> _state = new(static () => new GuiState());
+    private static readonly RunScoped<List<PointerEvent>> _events = new(static () => []);
+    private static readonly RunScoped<GuiPass> _pass = new(static () => new GuiPass());
 
     /// <summary>Calls OnGUI of every started, active and enabled component, in execution order.</summary>
     internal static void Draw(DrawList frame)
     {
-        var pass = new GuiPass(frame, _state.Value, PointerInput.Read(), PointerHeld(), Input.InputString, TextFieldKeys.Read());
+        List<PointerEvent> events = _events.Value;
+        PointerInput.Read(events);
+        GuiPass pass = _pass.Value;
+        pass.Begin(frame, _state.Value, events, PointerHeld(), Input.InputString, TextFieldKeys.Read());
         GUI.BeginPass(pass);
         try
         {

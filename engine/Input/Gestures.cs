@@ -13,7 +13,7 @@ public static class Gestures
     /// The fingers touching the screen in this frame; fingers lifted or cancelled in it are not among them. None while
     /// an <see cref="InputBlocker"/> holds the pointer (a modal window is up).
     /// </summary>
-    public static IReadOnlyList<Touch> Fingers => InputBlocker.IsBlocking
+    public static IReadOnlyList<Touch> Fingers => InputBlocker.IsBlocking || Input.TouchCount == 0
         ? []
         : [.. Input.Touches.Where(touch => touch.Phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary)];
 

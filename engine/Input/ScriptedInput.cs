@@ -10,6 +10,7 @@ public sealed class ScriptedInput : IInputSource
 {
     private readonly Queue<InputFrame> _frames = new();
     private Vector2 _lastMousePosition;
+    private InputFrame? _idle;
 
     public bool TouchSupported { get; set; } = true;
 
@@ -50,7 +51,13 @@ public sealed class ScriptedInput : IInputSource
 
     public InputFrame Poll()
     {
-        InputFrame frame = _frames.Count > 0 ? _frames.Dequeue() : new InputFrame { MousePosition = _lastMousePosition };
+        // A frame with nothing scripted is the same as the last such frame while the mouse stays put: kept, not made anew.
+        if (_frames.Count == 0 && _idle?.MousePosition != _lastMousePosition)
+        {
+            _idle = new InputFrame { MousePosition = _lastMousePosition };
+        }
+
+        InputFrame frame = _frames.Count > 0 ? _frames.Dequeue() : _idle!;
         _lastMousePosition = frame.MousePosition;
         return frame;
     }

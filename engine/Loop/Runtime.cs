@@ -21,6 +21,7 @@ public sealed class Runtime : IDisposable
     private readonly MainThreadContext _context = new();
     private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
     private readonly Run _run;
+    private readonly DrawList _frame = new(0, 0);
     private bool _hasQuit;
     private bool _isDisposed;
 
@@ -105,7 +106,8 @@ public sealed class Runtime : IDisposable
         RunStartedComponents(c => c.LateUpdate());
         double lateUpdateEnd = clock.Seconds;
 
-        var frame = new DrawList(Screen.Width, Screen.Height);
+        DrawList frame = _frame;
+        frame.Reset(Screen.Width, Screen.Height);
         SceneRenderer.Draw(frame);
         CanvasRenderer.Draw(frame);
         GuiRenderer.Draw(frame);

@@ -32,11 +32,12 @@ public static class Physics
     /// <summary>Moves every body on by one frame; run by the frame loop after the update step.</summary>
     internal static void Step(float deltaTime)
     {
-        foreach (Rigidbody body in Scene.FindObjectsOfType<Rigidbody>())
+        List<Rigidbody> bodies = Scene.ComponentsOfType<Rigidbody>();
+        for (int i = 0; i < bodies.Count; i++)
         {
-            if (body.Enabled)
+            if (bodies[i].IsActiveAndEnabled)
             {
-                body.Step(deltaTime);
+                bodies[i].Step(deltaTime);
             }
         }
     }

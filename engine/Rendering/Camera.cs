@@ -16,7 +16,7 @@ public sealed class Camera : Component
     private float _farClipPlane = 1000;
 
     /// <summary>The first enabled camera on an active object, in creation order; none when there is none.</summary>
-    public static Camera? Main => Scene.FindObjectsOfType<Camera>().FirstOrDefault(camera => camera.Enabled);
+    public static Camera? Main => Scene.FirstActiveAndEnabled<Camera>();
 
     public bool Orthographic { get; set; }
 

@@ -11,5 +11,5 @@ public sealed class Light : Component
     public Color AmbientColor { get; set; } = new(0.4f, 0.4f, 0.4f);
 
     /// <summary>The first enabled light on an active object, or none.</summary>
-    internal static Light? Main => Scene.FindObjectsOfType<Light>().FirstOrDefault(light => light.Enabled);
+    internal static Light? Main => Scene.FirstActiveAndEnabled<Light>();
 }

@@ -18,5 +18,8 @@ public sealed class Material
 
     public Color Color { get; set; }
 
+    /// <summary>A colour that is not fully opaque blends with what is behind it, so it is drawn after everything opaque.</summary>
+    public bool IsTransparent => Color.A < 1;
+
     public override string ToString() => $"Material '{Name}' {Color}";
 }

@@ -24,6 +24,7 @@ public sealed class Mesh
         Vertices = vertices;
         Normals = normals;
         Indices = indices;
+        Bounds = LocalBounds(vertices);
     }
 
     public string Name { get; }
@@ -33,4 +34,25 @@ public sealed class Mesh
     public IReadOnlyList<Vector3> Normals { get; }
 
     public IReadOnlyList<int> Indices { get; }
+
+    /// <summary>The box around the vertices in the mesh's own space; an empty box at the origin when there are none.</summary>
+    public Bounds Bounds { get; }
+
+    private static Bounds LocalBounds(Vector3[] vertices)
+    {
+        if (vertices.Length == 0)
+        {
+            return default;
+        }
+
+        Vector3 min = vertices[0];
+        Vector3 max = min;
+        foreach (Vector3 vertex in vertices)
+        {
+            min = Vector3.Min(min, vertex);
+            max = Vector3.Max(max, vertex);
+        }
+
+        return Bounds.FromMinMax(min, max);
+    }
 }

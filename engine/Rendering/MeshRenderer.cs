@@ -10,18 +10,48 @@ public sealed class MeshRenderer : Component
 {
     private Mesh[] _subMeshes = [];
     private Material[] _materials = [];
+    private bool _isStatic;
 
     public IReadOnlyList<Mesh> SubMeshes
     {
         get => _subMeshes;
-        set => _subMeshes = [.. value];
+        set
+        {
+            _subMeshes = [.. value];
+            IsInStaticBatch = false;
+        }
     }
 
     public IReadOnlyList<Material> Materials
     {
         get => _materials;
-        set => _materials = [.. value];
+        set
+        {
+            _materials = [.. value];
+            IsInStaticBatch = false;
+        }
     }
+
+    /// <summary>
+    /// A renderer that stays where it is: its meshes are merged with those of every other static renderer into one
+    /// mesh per material, drawn in one call each. Moving, changing, adding or removing one rebuilds the merge on the
+    /// next frame, so keep it for things that rarely change, such as the floor of a level.
+    /// </summary>
+    public bool IsStatic
+    {
+        get => _isStatic;
+        set
+        {
+            _isStatic = value;
+            IsInStaticBatch = false;
+        }
+    }
+
+    /// <summary>Whether the static merge holds this renderer as it is now.</summary>
+    internal bool IsInStaticBatch { get; set; }
+
+    /// <summary>The world version of the placement the static merge holds.</summary>
+    internal long BatchedWorldVersion { get; set; }
 
     /// <summary>The world-space box around every sub-mesh; a renderer without meshes has an empty box at its position.</summary>
     public Bounds Bounds
@@ -32,7 +62,7 @@ public sealed class MeshRenderer : Component
             Bounds? bounds = null;
             foreach (Mesh mesh in _subMeshes.Where(mesh => mesh.Vertices.Count > 0))
             {
-                foreach (Vector3 corner in Corners(LocalBounds(mesh)))
+                foreach (Vector3 corner in Corners(mesh.Bounds))
                 {
                     Vector3 point = Vector3.Transform(corner, world);
                     bounds = bounds?.Encapsulate(point) ?? new Bounds(point, Vector3.Zero);
@@ -51,18 +81,5 @@ public sealed class MeshRenderer : Component
         {
             yield return new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
         }
-    }
-
-    private static Bounds LocalBounds(Mesh mesh)
-    {
-        Vector3 min = mesh.Vertices[0];
-        Vector3 max = min;
-        foreach (Vector3 vertex in mesh.Vertices)
-        {
-            min = Vector3.Min(min, vertex);
-            max = Vector3.Max(max, vertex);
-        }
-
-        return Bounds.FromMinMax(min, max);
     }
 }

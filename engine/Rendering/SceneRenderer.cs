@@ -2,9 +2,18 @@ using System.Numerics;
 
 namespace Vantor;
 
-/// <summary>Puts the 3D scene, seen through the main camera, into the frame's drawing.</summary>
+/// <summary>
+/// Puts the 3D scene, seen through the main camera, into the frame's drawing: the static merge and every other
+/// renderer in opaque materials first, then the transparent ones from the farthest to the nearest, so each blends
+/// over what lies behind it.
+/// </summary>
 internal static class SceneRenderer
 {
+    private static readonly RunScoped<SceneRendererState> _state = new(static () => new SceneRendererState());
+
+    /// <summary>The static merge of the running scene, for tests.</summary>
+    internal static StaticBatch StaticBatch => _state.Value.Batch;
+
     /// <summary>Without a camera nothing of the scene is seen, so the frame keeps its defaults and no meshes.</summary>
     internal static void Draw(DrawList frame)
     {
@@ -27,9 +36,19 @@ internal static class SceneRenderer
             frame.AmbientColor = light.AmbientColor;
         }
 
-        foreach (MeshRenderer renderer in Scene.FindObjectsOfType<MeshRenderer>())
+        SceneRendererState state = _state.Value;
+        List<MeshRenderer> renderers = Scene.ComponentsOfType<MeshRenderer>();
+        state.Batch.Refresh(renderers);
+        IReadOnlyList<StaticBatchGroup> groups = state.Batch.Groups;
+        for (int g = 0; g < groups.Count; g++)
         {
-            if (!renderer.Enabled)
+            Add(frame, state, groups[g].Mesh, Matrix4x4.Identity, groups[g].Material);
+        }
+
+        for (int r = 0; r < renderers.Count; r++)
+        {
+            MeshRenderer renderer = renderers[r];
+            if (renderer.IsStatic || !renderer.IsActiveAndEnabled)
             {
                 continue;
             }
@@ -38,9 +57,45 @@ internal static class SceneRenderer
             int count = Math.Min(renderer.SubMeshes.Count, renderer.Materials.Count);
             for (int i = 0; i < count; i++)
             {
-                Color color = renderer.Materials[i].Color;
-                (color.A < 1 ? frame.TranslucentMeshes : frame.Meshes).Add(new MeshDraw(renderer.SubMeshes[i], world, color));
+                Add(frame, state, renderer.SubMeshes[i], world, renderer.Materials[i]);
             }
         }
+
+        state.Transparent.Sort(FarthestFirst.Instance);
+        foreach ((_, MeshDraw draw) in state.Transparent)
+        {
+            frame.TranslucentMeshes.Add(draw);
+        }
+
+        state.Transparent.Clear();
+    }
+
+    private static void Add(DrawList frame, SceneRendererState state, Mesh mesh, Matrix4x4 world, Material material)
+    {
+        var draw = new MeshDraw(mesh, world, material.Color);
+        if (!material.IsTransparent)
+        {
+            frame.Meshes.Add(draw);
+            return;
+        }
+
+        // The camera looks down the view's −Z, so the farther a mesh's centre, the lower its view z.
+        Vector3 centre = Vector3.Transform(mesh.Bounds.Center, world);
+        state.Transparent.Add((Vector3.Transform(centre, frame.View).Z, draw));
+    }
+
+    private sealed class FarthestFirst : IComparer<(float ViewZ, MeshDraw Draw)>
+    {
+        public static readonly FarthestFirst Instance = new();
+
+        public int Compare((float ViewZ, MeshDraw Draw) x, (float ViewZ, MeshDraw Draw) y) => x.ViewZ.CompareTo(y.ViewZ);
+    }
+
+    private sealed class SceneRendererState
+    {
+        public StaticBatch Batch { get; } = new();
+
+        /// <summary>The frame's transparent draws with their depth, kept from frame to frame so none is allocated.</summary>
+        public List<(float ViewZ, MeshDraw Draw)> Transparent { get; } = [];
     }
 }

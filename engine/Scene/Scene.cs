@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Reflection;
 
 namespace Vantor;
@@ -51,6 +52,40 @@ public static class Scene
         return [.. _state.Value.Components.Where(c => !c.IsDestroyed && c.GameObject.ActiveInHierarchy).OfType<T>()];
     }
 
+    /// <summary>
+    /// Every live component of the type in creation order, active or not: a list kept up to date as components come
+    /// and go, so the frame loop's lookups allocate nothing. Read it by index; callers check activity themselves.
+    /// </summary>
+    internal static List<T> ComponentsOfType<T>()
+        where T : Component
+    {
+        SceneState state = _state.Value;
+        if (state.ByType.TryGetValue(typeof(T), out IList? known))
+        {
+            return (List<T>)known;
+        }
+
+        List<T> matches = [.. state.Components.OfType<T>()];
+        state.ByType[typeof(T)] = matches;
+        return matches;
+    }
+
+    /// <summary>The first enabled component of the type on an active object, in creation order; allocates nothing.</summary>
+    internal static T? FirstActiveAndEnabled<T>()
+        where T : Component
+    {
+        List<T> components = ComponentsOfType<T>();
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i].IsActiveAndEnabled)
+            {
+                return components[i];
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Components in the order the frame loop runs them. A snapshot: changes show in the next call.</summary>
     internal static Component[] InExecutionOrder()
     {
@@ -87,6 +122,14 @@ public static class Scene
         component.Order = OrderOf(component.GetType());
         state.Components.Add(component);
         state.Ordered = null;
+        foreach ((Type type, IList list) in state.ByType)
+        {
+            if (type.IsInstanceOfType(component))
+            {
+                list.Add(component);
+            }
+        }
+
         if (state.BuildDepth > 0)
         {
             component.IsAwakePending = true;
@@ -103,6 +146,13 @@ public static class Scene
         SceneState state = _state.Value;
         state.Components.Remove(component);
         state.Ordered = null;
+        foreach ((Type type, IList list) in state.ByType)
+        {
+            if (type.IsInstanceOfType(component))
+            {
+                list.Remove(component);
+            }
+        }
     }
 
     /// <summary>Destroys everything, kept objects too: the host is shutting down.</summary>
@@ -157,6 +207,9 @@ public static class Scene
         public List<Component> PendingAwake { get; } = [];
 
         public Component[]? Ordered { get; set; }
+
+        /// <summary>The lists <see cref="ComponentsOfType{T}"/> has handed out, by type.</summary>
+        public Dictionary<Type, IList> ByType { get; } = [];
 
         public long NextSequence { get; set; }
 

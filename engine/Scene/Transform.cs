@@ -6,6 +6,11 @@ namespace Vantor;
 public sealed class Transform
 {
     private readonly List<Transform> _children = [];
+    private Vector3 _localPosition = Vector3.Zero;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private bool _isWorldStale;
 
     internal Transform(GameObject gameObject)
     {
@@ -18,16 +23,59 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => _children;
 
-    public Vector3 LocalPosition { get; set; } = Vector3.Zero;
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            Moved();
+        }
+    }
 
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = value;
+            Moved();
+        }
+    }
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            Moved();
+        }
+    }
+
+    /// <summary>
+    /// Goes up whenever the world placement may have changed: this object's or an ancestor's local values, or its
+    /// parent. Lets a cache of world-space data (merged static meshes) tell whether it is still right.
+    /// </summary>
+    public long WorldVersion { get; private set; }
 
     public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
-    public Matrix4x4 LocalToWorldMatrix => Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+    /// <summary>Object to world; worked out again only after this object or an ancestor has moved.</summary>
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            if (_isWorldStale)
+            {
+                _localToWorld = Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+                _isWorldStale = false;
+            }
+
+            return _localToWorld;
+        }
+    }
 
     public Vector3 Position
     {
@@ -86,6 +134,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Moved();
         if (worldPositionStays)
         {
             Position = position;
@@ -99,6 +148,18 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Moved();
+    }
+
+    // The cached world matrix of this object and of everything under it is out of date.
+    private void Moved()
+    {
+        _isWorldStale = true;
+        WorldVersion++;
+        foreach (Transform child in _children)
+        {
+            child.Moved();
+        }
     }
 
     private Matrix4x4 WorldToParentMatrix()

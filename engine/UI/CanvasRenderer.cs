@@ -7,19 +7,26 @@ namespace Vantor;
 internal static class CanvasRenderer
 {
     private static readonly RunScoped<CanvasPointer> _pointer = new(static () => new CanvasPointer());
+    private static readonly RunScoped<List<UiNode>> _nodes = new(static () => []);
+    private static readonly RunScoped<List<PointerEvent>> _events = new(static () => []);
 
     internal static void Draw(DrawList frame)
     {
-        List<UiNode> nodes = UiLayout.Build();
-        if (_pointer.Value.Handle(nodes, PointerInput.Read()))
+        List<UiNode> nodes = _nodes.Value;
+        UiLayout.Build(nodes);
+        List<PointerEvent> events = _events.Value;
+        PointerInput.Read(events);
+        if (_pointer.Value.Handle(nodes, events))
         {
-            nodes = UiLayout.Build();
+            UiLayout.Build(nodes);
         }
 
         foreach (UiNode node in nodes)
         {
-            foreach (Component component in node.Object.Components)
+            IReadOnlyList<Component> components = node.Object.Components;
+            for (int i = 0; i < components.Count; i++)
             {
+                Component component = components[i];
                 if (component is Graphic { Enabled: true } graphic && graphic.ToDraw(node.ScreenRect, node.Multiplier, node.FontScale) is UiDraw draw)
                 {
                     frame.Ui.Add(draw);

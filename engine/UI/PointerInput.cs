@@ -10,9 +10,10 @@ internal static class PointerInput
 {
     private const int MouseButtons = 3;
 
-    internal static List<PointerEvent> Read()
+    /// <summary>Fills <paramref name="events"/> anew with this frame's events.</summary>
+    internal static void Read(List<PointerEvent> events)
     {
-        var events = new List<PointerEvent>();
+        events.Clear();
         if (Input.TouchCount == 1)
         {
             Touch touch = Input.GetTouch(0);
@@ -48,8 +49,6 @@ internal static class PointerInput
                 }
             }
         }
-
-        return events;
     }
 
     /// <summary>Input counts up from the bottom of the screen; the interface counts down from the top.</summary>

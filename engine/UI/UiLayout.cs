@@ -7,20 +7,31 @@ internal static class UiLayout
 {
     private static readonly Vector2 _center = new(0.5f, 0.5f);
 
-    internal static List<UiNode> Build()
+    private static readonly RunScoped<List<Canvas>> _canvases = new(static () => []);
+    private static readonly Comparison<Canvas> _drawingOrder = static (a, b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.CreationOrder.CompareTo(b.CreationOrder);
+
+    /// <summary>Fills <paramref name="nodes"/> anew; the lists are kept by the caller so a frame allocates nothing.</summary>
+    internal static void Build(List<UiNode> nodes)
     {
-        var nodes = new List<UiNode>();
-        IEnumerable<Canvas> canvases = Scene.FindObjectsOfType<Canvas>()
-            .Where(c => c.Enabled)
-            .OrderBy(c => c.SortOrder)
-            .ThenBy(c => c.CreationOrder);
+        nodes.Clear();
+        List<Canvas> canvases = _canvases.Value;
+        canvases.Clear();
+        List<Canvas> all = Scene.ComponentsOfType<Canvas>();
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i].IsActiveAndEnabled)
+            {
+                canvases.Add(all[i]);
+            }
+        }
+
+        canvases.Sort(_drawingOrder);
         foreach (Canvas canvas in canvases)
         {
             (UiRect rect, UiSpace space) = CanvasPlacement(canvas);
             Walk(nodes, canvas.GameObject, rect, space, Color.White, 1, true);
         }
-
-        return nodes;
     }
 
     /// <summary>Where an object sits, walking up to its canvas; false when it is on none.</summary>
@@ -63,8 +74,10 @@ internal static class UiLayout
         }
 
         nodes.Add(new UiNode(gameObject, space.ToScreen(rect), multiplier, groupAlpha, interactable, MathF.Abs(space.Scale.Y)));
-        foreach (Transform child in gameObject.Transform.Children)
+        IReadOnlyList<Transform> children = gameObject.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            Transform child = children[i];
             // A canvas further down is drawn on its own, in its own order.
             if (child.GameObject.GetComponent<Canvas>() == null)
             {

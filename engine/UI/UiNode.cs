@@ -7,4 +7,4 @@ namespace Vantor;
 /// <param name="GroupAlpha">The opacity of its groups alone; at 0 it lets clicks through.</param>
 /// <param name="Interactable">Every opacity group at and above it is interactable.</param>
 /// <param name="FontScale">Screen pixels per canvas unit of height, for text.</param>
-internal sealed record UiNode(GameObject Object, RectangleF ScreenRect, Color Multiplier, float GroupAlpha, bool Interactable, float FontScale);
+internal readonly record struct UiNode(GameObject Object, RectangleF ScreenRect, Color Multiplier, float GroupAlpha, bool Interactable, float FontScale);

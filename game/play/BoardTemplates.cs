@@ -30,6 +30,9 @@ public sealed class BoardTemplates
         Wall = new Template("Wall", wall =>
         {
             AddShape<Wall>(wall, [meshes.BlockEdges, meshes.BlockFaces], [blockEdge, floor], kinematic: true);
+
+            // Floor blocks stay put while a level is played: merged into one mesh per layer colour.
+            wall.GetComponent<MeshRenderer>()!.IsStatic = true;
             AddCollider(wall, Vector3.Zero, Vector3.One);
         });
         Player = new Template("Player", piece =>

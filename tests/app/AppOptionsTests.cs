@@ -28,6 +28,12 @@ public sealed class AppOptionsTests
     }
 
     [Fact]
+    public void ReadsTheMeasuringRun()
+    {
+        Assert.Equal(new AppOptions { Level = "The Maze", FrameStats = 500 }, AppOptions.Parse(["--level", "The Maze", "--frame-stats", "500"]));
+    }
+
+    [Fact]
     public void NoOptionsMeansAnOrdinaryRun()
     {
         Assert.Equal(new AppOptions(), AppOptions.Parse([]));
@@ -51,6 +57,9 @@ public sealed class AppOptionsTests
     [InlineData("--size needs WIDTHxHEIGHT, each from 200 to 8192 pixels, not \"640\"", "--size", "640")]
     [InlineData("--size needs WIDTHxHEIGHT, each from 200 to 8192 pixels, not \"640x480x2\"", "--size", "640x480x2")]
     [InlineData("--size needs WIDTHxHEIGHT, each from 200 to 8192 pixels, not \"9000x480\"", "--size", "9000x480")]
+    [InlineData("--frame-stats needs a value", "--frame-stats")]
+    [InlineData("--frame-stats needs a whole number above 0, not \"0\"", "--frame-stats", "0")]
+    [InlineData("--frame-stats needs the window: nothing is drawn with --headless", "--frame-stats", "10", "--headless")]
     public void RefusesWhatItDoesNotUnderstand(string message, params string[] args)
     {
         UsageException error = Assert.Throws<UsageException>(() => AppOptions.Parse(args));

@@ -59,6 +59,28 @@ public sealed class AppWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisp
         Assert.DoesNotContain("Unhandled exception", run.Error, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void TheMeasuringRunPrintsItsFiguresOnTheOutputStream()
+    {
+        ProcessResult run = AppRun.Start(display.Environment, "--level", "The Maze", "--frame-stats", "20");
+
+        Assert.True(run.ExitCode == 0, $"the game exited with {run.ExitCode}: {run.Error}");
+        Dictionary<string, string> figures = run.Output.Split('\n')
+            .Where(static line => line.StartsWith("frame-stats ", StringComparison.Ordinal))
+            .Select(static line => line.Split(' ', 3))
+            .ToDictionary(static parts => parts[1], static parts => parts[2]);
+        Assert.Equal("game", figures["program"]);
+        Assert.Equal("20", figures["frames"]);
+        double Figure(string name) => double.Parse(figures[name], System.Globalization.CultureInfo.InvariantCulture);
+        // Orders and signs only: how long a frame takes is the machine's business.
+        Assert.True(Figure("frame_ms_median") > 0);
+        Assert.True(Figure("frame_ms_p95") >= Figure("frame_ms_median"));
+        Assert.True(Figure("cpu_ms_p95") >= Figure("cpu_ms_median"));
+        Assert.True(Figure("alloc_bytes_per_frame_max") >= Figure("alloc_bytes_per_frame_mean"));
+        Assert.True(Figure("start_to_first_frame_ms") > 0);
+        Assert.True(Figure("peak_working_set_mb") > 0);
+    }
+
     private PngImage Screenshot(string level, bool ortho)
     {
         string file = Path.Combine(Path.GetTempPath(), $"gridmoor-{Guid.NewGuid():N}.png");

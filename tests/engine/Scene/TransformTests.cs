@@ -24,6 +24,30 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void AKeptWorldMatrixFollowsEveryMoveOfTheObjectOrItsAncestors()
+    {
+        var grandparent = new GameObject("grandparent");
+        var parent = new GameObject("parent");
+        parent.Transform.SetParent(grandparent.Transform, worldPositionStays: false);
+        var child = new GameObject("child");
+        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        child.Transform.LocalPosition = new Vector3(1, 0, 0);
+        _ = child.Transform.LocalToWorldMatrix;
+        long version = child.Transform.WorldVersion;
+
+        grandparent.Transform.LocalPosition = new Vector3(0, 5, 0);
+        AssertClose(new Vector3(1, 5, 0), Vector3.Transform(Vector3.Zero, child.Transform.LocalToWorldMatrix));
+
+        parent.Transform.LocalScale = new Vector3(3, 3, 3);
+        AssertClose(new Vector3(3, 5, 0), Vector3.Transform(Vector3.Zero, child.Transform.LocalToWorldMatrix));
+
+        child.Transform.SetParent(null, worldPositionStays: false);
+        AssertClose(new Vector3(1, 0, 0), Vector3.Transform(Vector3.Zero, child.Transform.LocalToWorldMatrix));
+
+        Assert.True(child.Transform.WorldVersion > version + 2, "each of the three changes counts");
+    }
+
+    [Fact]
     public void ReparentingKeepsTheWorldPlacementWhenAsked()
     {
         var parent = new GameObject("parent");

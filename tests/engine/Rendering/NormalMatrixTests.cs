@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vantor.Raylib.Tests;
+namespace Vantor.Tests;
 
 public sealed class NormalMatrixTests
 {

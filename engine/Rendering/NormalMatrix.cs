@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vantor.Raylib;
+namespace Vantor;
 
 /// <summary>The matrix that turns an object's normals into world normals.</summary>
 internal static class NormalMatrix
