@@ -58,10 +58,12 @@ public sealed partial class Game
         TheHud.HintMessage.Value = RefusedLinkPrefix + reason;
     }
 
-    // The catalogue's level takes the grid in place, so the rest of the run plays it; its edit history stays.
+    // The catalogue's level takes the grid in place, so the rest of the run plays it; its edit history stays. A link
+    // taken during the daily puzzle leaves it for the map's level, which is the one that takes the grid.
     private async Task LoadLinkedLevelFlow(BoardSnapshot grid)
     {
         EndActiveLevel();
+        _daily = null;
         List<List<Cell>> cells = ActiveLevel.Bs.Grid;
         cells.Clear();
         cells.AddRange(grid.Grid);
