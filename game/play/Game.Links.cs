@@ -58,13 +58,18 @@ public sealed partial class Game
         TheHud.HintMessage.Value = RefusedLinkPrefix + reason;
     }
 
-    // The catalogue's level takes the grid in place, so the rest of the run plays it; its edit history stays.
+    // The catalogue's level takes the grid in place, so the rest of the run plays it; its edit history stays and
+    // gets the grid as its newest step, so the editor's undo and redo come back to it. A link taken during the daily
+    // puzzle leaves it for the map's level, which is the one that takes the grid.
     private async Task LoadLinkedLevelFlow(BoardSnapshot grid)
     {
         EndActiveLevel();
-        List<List<Cell>> cells = ActiveLevel.Bs.Grid;
+        _daily = null;
+        Level level = ActiveLevel;
+        List<List<Cell>> cells = level.Bs.Grid;
         cells.Clear();
         cells.AddRange(grid.Grid);
+        level.SaveStateToHistory();
         await Hub.Level_Restart();
         await StartActiveLevel();
     }

@@ -6,13 +6,8 @@ namespace SpecificGame.LevelTool;
 /// </summary>
 internal static class InputLimits
 {
-    /// <summary>A piece's position is two bytes, in the game as in the solver, so no grid may be larger.</summary>
-    public const int MaxRows = FloorChecks.MaxRows;
-
-    public const int MaxColumns = FloorChecks.MaxColumns;
-
-    /// <summary>Far more than the largest grid needs (255 rows of 255 cells take 130 560 characters).</summary>
-    public const int MaxFloorChars = 1 << 20;
+    /// <summary>The longest floor string the checks take (<see cref="FloorChecks.MaxFloorChars"/>).</summary>
+    public const int MaxFloorChars = FloorChecks.MaxFloorChars;
 
     public const int MaxCatalogueChars = 4 << 20;
 

@@ -139,6 +139,23 @@ public sealed class DailyPuzzleTests
         Assert.Equal("Level_Ready(False)", scene.Hub.Heard[^1]);
     }
 
+    [Fact]
+    public void ALevelLinkTakenDuringTheDailyPuzzlePlaysTheLinkedGrid()
+    {
+        using GameFixture scene = GameFixture.FullGame().Build();
+        scene.Start();
+        OpenDaily(scene, Monday);
+        int ready = scene.Hub.Count("Level_Ready");
+
+        _ = FirebaseService.Instance!.MarkDynamicLinkUrl("gridmoor://gridmoor-3d/lvl?floor_str=" + Uri.EscapeDataString("1p1_1t\n"));
+        scene.WaitForReady(ready + 1);
+
+        Assert.False(Controller.IsPlayingDaily);
+        Assert.Equal("1p1_1t\n", Controller.ActiveLevel.Bs.ToFloorStr());
+        Assert.Equal([(0, 0)], PiecesOnScreen);
+        Assert.Empty(scene.Exceptions);
+    }
+
     public static TheoryData<string?, int, DateOnly, int, int> Streaks => new()
     {
         // last won, streak, the day won -> the streak after it, the streak shown the day after that win

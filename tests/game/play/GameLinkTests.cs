@@ -62,6 +62,25 @@ public sealed class GameLinkTests
         Assert.Empty(game.Exceptions);
     }
 
+    [Fact]
+    public void InTheEditorALinkedGridIsAStepOfTheHistory_SoUndoAndRedoReturnToIt()
+    {
+        using var game = GameFixture.FullGame().Build();
+        game.Start();
+        EditorDriver.EnterEditMode(game);
+        EditorDriver.UseGrid(game, "1p1_1t\n");
+
+        EditorDriver.Rebuilt(game, () => _ = FirebaseService.Instance!.MarkDynamicLinkUrl("gridmoor://gridmoor-3d/lvl?floor_str=2p1_%0A2_1t%0A"));
+        Assert.Equal("2p1_\n2_1t\n", EditorDriver.Floor);
+        EditorDriver.ClickAndRebuild(game, EditorPanel.Undo);
+        Assert.Equal("1p1_1t\n", EditorDriver.Floor);
+        EditorDriver.ClickAndRebuild(game, EditorPanel.Redo);
+
+        Assert.Equal("2p1_\n2_1t\n", EditorDriver.Floor);
+        Assert.False(Controller.ActiveLevel.CanRedo);
+        Assert.Empty(game.Exceptions);
+    }
+
     [Theory]
     [InlineData("floor_str=1p1x", "cell [0, 1] has the marker 'x'")]
     [InlineData("floor_str=Ap1t", "cell [0, 0] has the height 'A'")]
