@@ -15,8 +15,8 @@ internal static class HudLook
     public static Color ButtonFace { get; } = new(1, 1, 1, 0.85f);
 
     /// <summary>
-    /// A canvas laid out for a 1080 x 1920 portrait screen, scaled between its width and height, or by the height
-    /// alone in a landscape window.
+    /// A canvas laid out for a 1080 x 1920 portrait screen, scaled between its width and height, by the height alone
+    /// in a landscape window and by the width alone in a window narrower than the layout.
     /// </summary>
     public static GameObject CreateCanvas(string name, int sortOrder)
     {
