@@ -126,10 +126,11 @@ public sealed class CenteredCamera : Singleton<CenteredCamera>
         _camera = GameObject.GetComponent<Camera>();
     }
 
-    // A new window size, or a banner taking room under the HUD, frames the board again.
+    // A new window size, or a banner taking room under the HUD, frames the board again; in edit mode the view is the
+    // designer's, panned and zoomed by hand, and stays.
     protected override void LateUpdate()
     {
-        if (_corners.Count == 0 || _camera == null)
+        if (_corners.Count == 0 || _camera == null || GameObject.GetComponent<EditorCameraControl>() is { Active: true })
         {
             return;
         }
