@@ -29,7 +29,6 @@ public sealed class CenteredCamera : Singleton<CenteredCamera>
 
     private readonly List<Vector3> _corners = [];
     private RectangleF _framedArea;
-    private float _framedTilt;
     private float _framedDistance;
 
     private Camera? _camera;
@@ -83,7 +82,6 @@ public sealed class CenteredCamera : Singleton<CenteredCamera>
     public void CenterAround(IReadOnlyList<Bounds> allBounds, float xCameraTilt, float cameraDistance)
     {
         Camera camera = TheCamera;
-        _framedTilt = xCameraTilt;
         _framedDistance = cameraDistance;
         _framedArea = CurrentFreeArea();
         FillCorners(allBounds, UseOrthographic ? OrthographicMargin : PerspectiveMargin);
