@@ -7,6 +7,9 @@ namespace Gridmoor.Desktop;
 /// <summary>What the command line asks of one run of the game.</summary>
 public sealed record AppOptions
 {
+    /// <summary>The most frames a measuring run takes; a million frames is over four hours at 60 a second.</summary>
+    private const int MaxMeasuredFrames = 1_000_000;
+
     public const string Usage = """
         usage: dotnet run --project app -- [OPTIONS] [LINK]
           LINK                 a game link (gridmoor://gridmoor-3d/lvl?floor_str=..., or the https long link of a
@@ -83,7 +86,7 @@ public sealed record AppOptions
                 "--screenshots" => options with { Screenshots = ValueOf(args, ref i) },
                 "--contact-sheet" => options with { ContactSheet = ValueOf(args, ref i) },
                 "--size" => options with { Size = WindowSize(ValueOf(args, ref i)) },
-                "--frame-stats" => options with { FrameStats = FrameCount(arg, ValueOf(args, ref i)) },
+                "--frame-stats" => options with { FrameStats = MeasuredFrames(ValueOf(args, ref i)) },
                 "--headless" => options with { Headless = true },
                 "--sandbox" => options with { Sandbox = ValueOf(args, ref i) },
                 "--verbose" => options with { Verbose = true },
@@ -142,6 +145,12 @@ public sealed record AppOptions
             ? (width, height)
             : throw new UsageException($"--size needs WIDTHxHEIGHT, each from 200 to 8192 pixels, not \"{text}\"");
     }
+
+    // Every measured frame keeps its samples in memory from the start, so the count is held to what a run needs.
+    private static int MeasuredFrames(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) && frames is > 0 and <= MaxMeasuredFrames
+            ? frames
+            : throw new UsageException($"--frame-stats needs a whole number from 1 to {MaxMeasuredFrames}, not \"{text}\"");
 
     private static int FrameCount(string option, string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) && frames > 0

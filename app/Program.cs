@@ -57,6 +57,21 @@ if (!options.Verbose)
     Console.SetOut(TextWriter.Null);
 }
 
+// The shots' folder is made before the window opens: one that cannot be made is the run's error, not a crash in the
+// middle of composing the scene.
+if (options.Screenshots is { } shotsFolder)
+{
+    try
+    {
+        Directory.CreateDirectory(shotsFolder);
+    }
+    catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"error: The folder for the shots, \"{shotsFolder}\", cannot be made: {error.Message}");
+        return RunError;
+    }
+}
+
 // The shots of every level must leave a player's progress alone.
 using var shotsData = options.Screenshots != null && options.DataDir == null ? new ShotsDataFolder() : null;
 string dataFolder = options.DataDir ?? shotsData?.Path ?? DataFolders.Default();
@@ -80,7 +95,6 @@ LinkListener? Compose()
     GameScene.Compose(scene);
     if (options.Screenshots is { } folder)
     {
-        Directory.CreateDirectory(folder);
         new GameObject("LevelShots").AddComponent<LevelShots>().Folder = folder;
     }
 

@@ -43,19 +43,7 @@ internal static class TextLayout
         return lines;
     }
 
-    /// <summary>The top left corner of each line, for lines of the given widths in the rectangle.</summary>
-    internal static Vector2[] Place(IReadOnlyList<float> lineWidths, RectangleF rect, float fontSize, TextAnchor anchor)
-    {
-        var corners = new Vector2[lineWidths.Count];
-        for (int i = 0; i < corners.Length; i++)
-        {
-            corners[i] = LineCorner(lineWidths, i, rect, fontSize, anchor);
-        }
-
-        return corners;
-    }
-
-    /// <summary>The top left corner of line <paramref name="line"/>, as <see cref="Place"/> gives it, without allocating.</summary>
+    /// <summary>The top left corner of line <paramref name="line"/>, for lines of the given widths in the rectangle.</summary>
     internal static Vector2 LineCorner(IReadOnlyList<float> lineWidths, int line, RectangleF rect, float fontSize, TextAnchor anchor)
     {
         float lineHeight = fontSize * LineSpacing;

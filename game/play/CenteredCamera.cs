@@ -29,7 +29,6 @@ public sealed class CenteredCamera : Singleton<CenteredCamera>
 
     private readonly List<Vector3> _corners = [];
     private RectangleF _framedArea;
-    private float _framedTilt;
     private float _framedDistance;
 
     private Camera? _camera;
@@ -83,7 +82,6 @@ public sealed class CenteredCamera : Singleton<CenteredCamera>
     public void CenterAround(IReadOnlyList<Bounds> allBounds, float xCameraTilt, float cameraDistance)
     {
         Camera camera = TheCamera;
-        _framedTilt = xCameraTilt;
         _framedDistance = cameraDistance;
         _framedArea = CurrentFreeArea();
         FillCorners(allBounds, UseOrthographic ? OrthographicMargin : PerspectiveMargin);
@@ -126,10 +124,11 @@ public sealed class CenteredCamera : Singleton<CenteredCamera>
         _camera = GameObject.GetComponent<Camera>();
     }
 
-    // A new window size, or a banner taking room under the HUD, frames the board again.
+    // A new window size, or a banner taking room under the HUD, frames the board again; in edit mode the view is the
+    // designer's, panned and zoomed by hand, and stays.
     protected override void LateUpdate()
     {
-        if (_corners.Count == 0 || _camera == null)
+        if (_corners.Count == 0 || _camera == null || GameObject.GetComponent<EditorCameraControl>() is { Active: true })
         {
             return;
         }

@@ -39,6 +39,22 @@ public sealed class AppCommandLineTests
         Assert.DoesNotContain("Unhandled exception", run.Error, StringComparison.Ordinal);
     }
 
+    // A file where the shots' folder should be: the run says so before any window opens, rather than crashing
+    // while the scene is composed.
+    [Fact]
+    public void AShotsFolderThatCannotBeMadeIsAnErrorWithExitCode1()
+    {
+        using var folder = new TempFolder();
+        string file = folder.File("taken");
+        File.WriteAllText(file, "");
+
+        ProcessResult run = AppRun.Start(_noDisplay, "--screenshots", file);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains($"error: The folder for the shots, \"{file}\", cannot be made", run.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled exception", run.Error, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void RefusesAPlainHttpHostFromTheEnvironment()
     {

@@ -58,7 +58,9 @@ public sealed class AppOptionsTests
     [InlineData("--size needs WIDTHxHEIGHT, each from 200 to 8192 pixels, not \"640x480x2\"", "--size", "640x480x2")]
     [InlineData("--size needs WIDTHxHEIGHT, each from 200 to 8192 pixels, not \"9000x480\"", "--size", "9000x480")]
     [InlineData("--frame-stats needs a value", "--frame-stats")]
-    [InlineData("--frame-stats needs a whole number above 0, not \"0\"", "--frame-stats", "0")]
+    [InlineData("--frame-stats needs a whole number from 1 to 1000000, not \"0\"", "--frame-stats", "0")]
+    [InlineData("--frame-stats needs a whole number from 1 to 1000000, not \"1000001\"", "--frame-stats", "1000001")]
+    [InlineData("--frame-stats needs a whole number from 1 to 1000000, not \"2147483647\"", "--frame-stats", "2147483647")]
     [InlineData("--frame-stats needs the window: nothing is drawn with --headless", "--frame-stats", "10", "--headless")]
     public void RefusesWhatItDoesNotUnderstand(string message, params string[] args)
     {

@@ -30,16 +30,17 @@ public sealed class TextLayoutTests
     [InlineData(TextAnchor.LowerRight, 160, 100)]
     public void PlacesALineByItsAnchor(TextAnchor anchor, float left, float top)
     {
-        Vector2[] corners = TextLayout.Place([50], new RectangleF(10, 20, 200, 100), 20, anchor);
+        Vector2 corner = TextLayout.LineCorner([50], 0, new RectangleF(10, 20, 200, 100), 20, anchor);
 
-        Assert.Equal(new Vector2(left, top), Assert.Single(corners));
+        Assert.Equal(new Vector2(left, top), corner);
     }
 
     [Fact]
     public void CentresSeveralLinesAsOneBlockEachCentredOnItsOwn()
     {
         // Two lines at size 20 stand 24 apart, so the block is 44 high.
-        Vector2[] corners = TextLayout.Place([50, 100], new RectangleF(0, 0, 200, 100), 20, TextAnchor.MiddleCenter);
+        float[] widths = [50, 100];
+        Vector2[] corners = [.. Enumerable.Range(0, widths.Length).Select(line => TextLayout.LineCorner(widths, line, new RectangleF(0, 0, 200, 100), 20, TextAnchor.MiddleCenter))];
 
         Assert.Equal([new Vector2(75, 28), new Vector2(50, 52)], corners);
     }

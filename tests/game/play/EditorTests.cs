@@ -90,6 +90,24 @@ public sealed class EditorTests
         Assert.NotEqual(panned, camera.Transform.Position);
     }
 
+    // The framing follows a new window shape in play; in edit mode the designer's view stays, as it does through a
+    // rebuild, rather than snapping back to the board as it was when last framed.
+    [Fact]
+    public void InEditModeANewWindowShapeKeepsTheView()
+    {
+        using GameFixture scene = GameFixture.PlayScene("QEL01").Build();
+        scene.Start();
+        Camera camera = GameView.Controller.Camera!;
+        EnterEditMode(scene);
+        scene.Drag(new Vector2(0, -300));
+        Vector3 panned = camera.Transform.Position;
+
+        Screen.SetSize(Screen.Width + 300, Screen.Height - 200, Screen.Dpi);
+        scene.Host.StepFrames(3);
+
+        Assert.Equal(panned, camera.Transform.Position);
+    }
+
     [Fact]
     public void TheTypeButtonCyclesWallPlayerTargetLavaAndBackToWall()
     {
