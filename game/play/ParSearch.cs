@@ -8,7 +8,7 @@ namespace SpecificGame;
 internal sealed class ParSearch
 {
     private readonly Dictionary<string, int?> _known = [];
-    private readonly List<CancellationTokenSource> _running = [];
+    private readonly List<(string Key, CancellationTokenSource Cts, Task<SolveResult> Search)> _running = [];
     private readonly LatestSearch _wait = new();
 
     /// <summary>The searches of the levels' starts, which the hint asked at a start answers from.</summary>
@@ -52,16 +52,19 @@ internal sealed class ParSearch
     /// <summary>Searches the start of <paramref name="level"/> behind play unless it is searched already.</summary>
     public void SearchAhead(Level level) => _ = SearchStart(level, ahead: true);
 
-    /// <summary>Stops waiting for the par and every search of a start still running.</summary>
+    /// <summary>Stops waiting for the par and every search of a start still running, which the cache forgets.</summary>
     public void Cancel()
     {
         _wait.Cancel();
-        foreach (CancellationTokenSource running in _running)
-        {
-            running.Cancel();
-        }
 
+        // A stopped search may end within Cancel, and leave the list then.
+        var stopping = _running.ToArray();
         _running.Clear();
+        foreach ((string key, CancellationTokenSource cts, Task<SolveResult> search) in stopping)
+        {
+            Solutions.Drop(key, search);
+            cts.Cancel();
+        }
     }
 
     private Task<SolveResult> SearchStart(Level level, bool ahead)
@@ -72,25 +75,29 @@ internal sealed class ParSearch
             return known;
         }
 
-        Task<SolveResult> search = Run(level, ahead);
+        var cts = new CancellationTokenSource();
+        Task<SolveResult> search = Run(level, ahead, cts);
+        if (!search.IsCompleted)
+        {
+            _running.Add((key, cts, search));
+        }
+
         Solutions.Add(key, search);
         return search;
     }
 
-    // A cancelled or failed search is dropped by the cache when next asked for, so a later visit searches again.
-    private async Task<SolveResult> Run(Level level, bool ahead)
+    // A stopped search ends at once, whether or not the solver has noticed yet.
+    private async Task<SolveResult> Run(Level level, bool ahead, CancellationTokenSource cts)
     {
-        var cts = new CancellationTokenSource();
-        _running.Add(cts);
         try
         {
-            SolveResult result = await Solve(level, ahead, cts.Token);
+            SolveResult result = await Solve(level, ahead, cts.Token).WaitAsync(cts.Token);
             cts.Token.ThrowIfCancellationRequested();
             return result;
         }
         finally
         {
-            _running.Remove(cts);
+            _running.RemoveAll(running => running.Cts == cts);
             cts.Dispose();
         }
     }

@@ -70,6 +70,15 @@ internal sealed class SolutionCache
         }
     }
 
+    /// <summary>Forgets <paramref name="search"/>, being stopped, unless another search has taken its position.</summary>
+    public void Drop(string key, Task<SolveResult> search)
+    {
+        if (_searches.TryGetValue(key, out Task<SolveResult>? held) && held == search)
+        {
+            Remove(key);
+        }
+    }
+
     private void Remove(string key)
     {
         if (_searches.Remove(key))
