@@ -68,6 +68,35 @@ public sealed class HintFromStartSearchTests
         Assert.Equal(0, searches.Positions);
     }
 
+    public static TheoryData<string, string> StartAnswers => new()
+    {
+        { "too large", SpecificGame.Game.TooLargeForHintMessage },
+        { "none", SpecificGame.Game.NoWayToWinMessage },
+        { "short of a win", SpecificGame.Game.BoardRejectsHintMessage },
+    };
+
+    [Theory]
+    [MemberData(nameof(StartAnswers))]
+    public void AStartsAnswerWithoutAWinningSwipeSaysWhy_AsTheHintsOwnSearchWould(string answer, string message)
+    {
+        SolveResult result = answer switch
+        {
+            "too large" => new SolveResult(null, 0, TooLarge: true),
+            "none" => new SolveResult(null, 10, TooLarge: false),
+            _ => new SolveResult([Direction.Up], 10, TooLarge: false),
+        };
+        using var scene = GameFixture.PlayScene(Map).Build();
+        Searches searches = Searches.CountedIn(scene, level => level.Name == "QEL08" ? Task.FromResult(result) : null);
+        scene.Start();
+
+        scene.Press(Key.H);
+        scene.Host.RunUntil(static () => Hint.Value.Length > 0);
+
+        Assert.Equal(message, Hint.Value);
+        Assert.Empty(Controller.HintShown);
+        Assert.Equal(0, searches.Positions);
+    }
+
     [Fact]
     public void TheNextLevelIsSearchedBehindPlay_AndItsParAndHintAreReadyWhenItAppears()
     {
