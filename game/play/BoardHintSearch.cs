@@ -4,7 +4,8 @@ namespace SpecificGame;
 
 /// <summary>
 /// The hint the player asks for: a shortest solution searched on a worker thread from the board as it stands, so
-/// the frames go on meanwhile. Asking again, or cancelling, stops the search before.
+/// the frames go on meanwhile, unless the position was searched already. Asking again, or cancelling, stops the
+/// search before.
 /// </summary>
 internal sealed class BoardHintSearch
 {
@@ -17,16 +18,27 @@ internal sealed class BoardHintSearch
     /// <summary>Whether a search is running.</summary>
     public bool IsSearching => _search.IsRunning;
 
-    /// <summary>Searches from where the pieces of <paramref name="board"/> stand now; null when cancelled first.</summary>
-    public Task<SolveResult?> Search(Board board)
+    /// <summary>
+    /// Searches from where the pieces of <paramref name="board"/> stand now; null when cancelled first. A position
+    /// held in <paramref name="solutions"/> takes the answer found there, or waits for the search under way.
+    /// </summary>
+    public Task<SolveResult?> Search(Board board, SolutionCache solutions)
     {
+        string key = SolutionCache.KeyOf(board);
         BoardSnapshot from = board.CurrentSnapshot();
         return _search.Run<SolveResult?>(async ct =>
         {
             try
             {
-                SolveResult result = await Solve(from, ct);
-                return ct.IsCancellationRequested ? null : result;
+                SolveResult result = await Known(solutions, key, ct) ?? await Solve(from, ct);
+                if (ct.IsCancellationRequested)
+                {
+                    return null;
+                }
+
+                // Undo may come back here.
+                solutions.Add(key, Task.FromResult(result));
+                return result;
             }
             catch (OperationCanceledException) when (ct.IsCancellationRequested)
             {
@@ -36,6 +48,25 @@ internal sealed class BoardHintSearch
     }
 
     public void Cancel() => _search.Cancel();
+
+    // The answer from the position of the key found or under way already; null when there is none, or when the
+    // search under way was stopped by its owner (the end of a visit), so that the hint searches for itself.
+    private static async Task<SolveResult?> Known(SolutionCache solutions, string key, CancellationToken ct)
+    {
+        if (!solutions.TryGet(key, out Task<SolveResult>? search))
+        {
+            return null;
+        }
+
+        try
+        {
+            return await search.WaitAsync(ct);
+        }
+        catch (OperationCanceledException) when (!ct.IsCancellationRequested)
+        {
+            return null;
+        }
+    }
 
     /// <summary>The cells of the pieces that <paramref name="direction"/> would move from where they stand now.</summary>
     public static List<(int X, int Z)> PiecesMovedBy(Board board, Direction direction)

@@ -42,7 +42,7 @@ public sealed partial class Game
 
         // Where the pieces stand and which already count as on target, to play the answer on before showing it.
         Board replica = BoardSolutionCheck.Replica(board);
-        SolveResult? result = await _boardHint.Search(board);
+        SolveResult? result = await _boardHint.Search(board, _par.Solutions);
         if (result == null || _board != board)
         {
             return;

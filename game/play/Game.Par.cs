@@ -14,20 +14,49 @@ public sealed partial class Game
     /// <summary>The last win's moves, par and stars, once its par is known.</summary>
     public (int Moves, int? Par, int Stars)? LastWin { get; private set; }
 
-    /// <summary>The par's search for a level; tests replace it to choose when it ends.</summary>
-    internal Func<Level, CancellationToken, Task<SolveResult>> ParSolver
+    /// <summary>
+    /// The search of a level's start, for its par and the hint there, flagged when it runs ahead of the level; tests
+    /// replace it to choose when it ends or to count the searches.
+    /// </summary>
+    internal Func<Level, bool, CancellationToken, Task<SolveResult>> ParSolver
     {
         get => _par.Solve;
         set => _par.Solve = value;
     }
 
-    // The search runs on while play goes on; its failure reaches the log, and the win waits for its answer.
+    // The search runs on while play goes on; its failure reaches the log, and the win waits for its answer. The next
+    // level of the map is searched behind it, so that its first hint waits for nothing.
     private void StartParSearch()
     {
         _parNow = null;
         _parOfVisit = FindPar(ActiveLevel);
         Task<int?> search = _parOfVisit;
         Run(() => search);
+        if (_daily == null && NextLevelOfMap() is { } next)
+        {
+            _par.SearchAhead(next);
+        }
+    }
+
+    // Null at the map's end, at a position remote selection has not chosen yet, or for a name the catalogue lacks
+    // (which going there reports).
+    private static Level? NextLevelOfMap()
+    {
+        int next = ActiveLevelNum.Value + 1;
+        string? name = next <= LevelMaps.NumLevels ? LevelMaps.PeekLevelNameBy1BasedLevelNum(next) : null;
+        if (string.IsNullOrEmpty(name))
+        {
+            return null;
+        }
+
+        try
+        {
+            return Levels.GetLevelByName(name);
+        }
+        catch (KeyNotFoundException)
+        {
+            return null;
+        }
     }
 
     private async Task<int?> FindPar(Level level)

@@ -86,6 +86,9 @@ public sealed class BoardHintTests
     {
         using var scene = GameFixture.PlayScene("QEL08").Build();
         scene.Start();
+
+        // Away from the start, which the level's start searched already.
+        scene.Swipe(Direction.Up);
         var search = new TaskCompletionSource<SolveResult>(TaskCreationOptions.RunContinuationsAsynchronously);
         CancellationToken seen = default;
         Controller.BoardHintSolver = (_, ct) =>
@@ -96,7 +99,7 @@ public sealed class BoardHintTests
 
         scene.Press(Key.H);
         Assert.True(Controller.IsHintSearching);
-        scene.Swipe(Direction.Up);
+        scene.Swipe(Direction.Right);
 
         Assert.True(seen.IsCancellationRequested);
         search.SetResult(new SolveResult([Direction.Right], 1, TooLarge: false));

@@ -70,7 +70,7 @@ public sealed class ParAndStarsTests
         using var scene = GameFixture.PlayScene("QEL08", "QEL01").Build();
         var search = new TaskCompletionSource<SolveResult>(TaskCreationOptions.RunContinuationsAsynchronously);
         scene.Host.RunUntil(static () => Scene.FindObjectOfType<Game>() != null);
-        Controller.ParSolver = (_, _) => search.Task;
+        Controller.ParSolver = (_, _, _) => search.Task;
         scene.Start();
         Assert.Equal("MOVES 0   PAR ?", Moves);
 
