@@ -36,6 +36,7 @@ public sealed class AppAdminWindowTests(XvfbDisplay display) : IClassFixture<Xvf
         using (GameProcess first = Start(backend, folder, ["--screenshot", shot], out string window))
         {
             Open(first, window);
+            WaitForShows(backend, 1);
             Quit(first);
         }
 
@@ -49,6 +50,7 @@ public sealed class AppAdminWindowTests(XvfbDisplay display) : IClassFixture<Xvf
         using (GameProcess second = Start(backend, folder, [], out string window))
         {
             Open(second, window);
+            WaitForShows(backend, 2);
             ClickAndWaitForPage(second, window, "Show State", "State");
 
             // The points row is its label and then its field: the click lands just inside the field, before its 0,
@@ -92,6 +94,11 @@ public sealed class AppAdminWindowTests(XvfbDisplay display) : IClassFixture<Xvf
             static () => false,
             "the panel to open");
     }
+
+    // Each opening reports itself while the game runs; waiting for it here keeps the count below from hanging on
+    // the quit's last upload, which a busy machine can take longer than the quit waits for.
+    private static void WaitForShows(GameBackend backend, int count) =>
+        WaitFor(() => backend.Count("admin.show") >= count ? "" : null, static () => false, $"opening {count} of the panel to reach the backend");
 
     private void ClickAndWaitForPage(GameProcess game, string window, string button, string page)
     {
