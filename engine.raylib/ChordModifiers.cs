@@ -8,22 +8,51 @@ namespace Vantor.Raylib;
 /// </summary>
 internal sealed class ChordModifiers
 {
-    private static readonly Key[] _modifiers = [Key.LeftShift, Key.RightShift, Key.LeftControl, Key.RightControl];
-
     private readonly HashSet<Key> _heldAtLastPoll = [];
+    private readonly HashSet<Key> _carried = [];
 
-    /// <summary>The keys to report held at this poll, from the keys down now and the keys newly pressed at it.</summary>
-    internal HashSet<Key> Held(IEnumerable<Key> down, HashSet<Key> pressed)
+    /// <summary>
+    /// Fills <paramref name="held"/> with the keys to report held at this poll, from the keys down now and the keys
+    /// newly pressed at it. Called every frame, so it allocates nothing.
+    /// </summary>
+    internal void Held(HashSet<Key> down, HashSet<Key> pressed, HashSet<Key> held)
     {
-        HashSet<Key> held = [.. down, .. pressed];
-        bool chord = pressed.Any(static k => !_modifiers.Contains(k));
-        HashSet<Key> carried = chord ? [.. _heldAtLastPoll.Where(static k => _modifiers.Contains(k))] : [];
+        held.Clear();
+        AddAll(down, held);
+        bool chord = false;
+        foreach (Key key in pressed)
+        {
+            held.Add(key);
+            chord |= !IsModifier(key);
+        }
+
+        _carried.Clear();
+        if (chord)
+        {
+            foreach (Key key in _heldAtLastPoll)
+            {
+                if (IsModifier(key))
+                {
+                    _carried.Add(key);
+                }
+            }
+        }
 
         // What was down at this poll (held now, or pressed since the last one) carries over, not what was carried
         // into it: a modifier let go before the chord must not reach the keys after it.
         _heldAtLastPoll.Clear();
-        _heldAtLastPoll.UnionWith(held);
-        held.UnionWith(carried);
-        return held;
+        AddAll(held, _heldAtLastPoll);
+        AddAll(_carried, held);
     }
+
+    // Not UnionWith: it walks the other set through IEnumerable, boxing its enumerator every frame.
+    private static void AddAll(HashSet<Key> from, HashSet<Key> to)
+    {
+        foreach (Key key in from)
+        {
+            to.Add(key);
+        }
+    }
+
+    private static bool IsModifier(Key key) => key is Key.LeftShift or Key.RightShift or Key.LeftControl or Key.RightControl;
 }

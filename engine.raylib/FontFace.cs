@@ -91,13 +91,15 @@ internal sealed class FontFace : IDisposable
         }
 
         int step = StepFor(fontSize);
-        if (!_steps.TryGetValue(step, out Font font))
-        {
-            // The file read well once; should it fail now, the nearest step made so far stands in.
-            font = TryRasterise(step) ?? _steps.MinBy(s => Math.Abs(s.Key - step)).Value;
-            _steps[step] = font;
-        }
+        return _steps.TryGetValue(step, out Font font) ? font : AddStep(step);
+    }
 
+    // Apart from the lookup, which runs for every text drawn: the closure below would otherwise be made every call.
+    private Font AddStep(int step)
+    {
+        // The file read well once; should it fail now, the nearest step made so far stands in.
+        Font font = TryRasterise(step) ?? _steps.MinBy(s => Math.Abs(s.Key - step)).Value;
+        _steps[step] = font;
         return font;
     }
 

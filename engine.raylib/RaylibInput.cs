@@ -63,6 +63,11 @@ internal sealed class RaylibInput : IInputSource, IDisposable
     private readonly X11RawButtons? _rawButtons = X11RawButtons.Open();
     private readonly List<bool> _rawEvents = [];
 
+    // Filled again at every poll, so a steady frame allocates nothing.
+    private readonly InputFrame _frame = new();
+    private readonly HashSet<Key> _keysDown = [];
+    private readonly StringBuilder _typed = new();
+
     public bool TouchSupported => false;
 
     public InputFrame Poll()
@@ -72,18 +77,43 @@ internal sealed class RaylibInput : IInputSource, IDisposable
         bool down = RaylibApi.IsMouseButtonDown(MouseButton.Left);
         bool focused = RaylibApi.IsWindowFocused();
         Touch? touch = _finger.Next(down, focused, position);
-        HashSet<Key> pressed = ReadPressedKeys();
-        return new InputFrame
+        ReadPressedKeys(_frame.KeysPressed);
+
+        _frame.Touches.Clear();
+        if (touch is { } t)
         {
-            Touches = touch is { } t ? [t] : [],
-            MousePosition = position,
-            MouseButtonsClicked = MissedClick(down, focused) ? [0] : [],
-            MouseButtonsHeld = [.. _buttons.Where(b => RaylibApi.IsMouseButtonDown(b.Raylib)).Select(b => b.Button)],
-            MouseScrollDelta = RaylibApi.GetMouseWheelMove(),
-            TypedText = ReadTypedText(),
-            KeysHeld = _chords.Held(_keys.Where(k => RaylibApi.IsKeyDown(k.Raylib)).Select(k => k.Key), pressed),
-            KeysPressed = pressed,
-        };
+            _frame.Touches.Add(t);
+        }
+
+        _frame.MousePosition = position;
+        _frame.MouseButtonsClicked.Clear();
+        if (MissedClick(down, focused))
+        {
+            _frame.MouseButtonsClicked.Add(0);
+        }
+
+        _frame.MouseButtonsHeld.Clear();
+        foreach ((MouseButton raylibButton, int button) in _buttons)
+        {
+            if (RaylibApi.IsMouseButtonDown(raylibButton))
+            {
+                _frame.MouseButtonsHeld.Add(button);
+            }
+        }
+
+        _frame.MouseScrollDelta = RaylibApi.GetMouseWheelMove();
+        _frame.TypedText = ReadTypedText();
+        _keysDown.Clear();
+        foreach ((KeyboardKey raylibKey, Key key) in _keys)
+        {
+            if (RaylibApi.IsKeyDown(raylibKey))
+            {
+                _keysDown.Add(key);
+            }
+        }
+
+        _chords.Held(_keysDown, _frame.KeysPressed, _frame.KeysHeld);
+        return _frame;
     }
 
     public void Dispose() => _rawButtons?.Dispose();
@@ -101,9 +131,17 @@ internal sealed class RaylibInput : IInputSource, IDisposable
     }
 
     // A key tapped between two frames is already up again, so the press queue is read as well as the keys' state.
-    private static HashSet<Key> ReadPressedKeys()
+    private static void ReadPressedKeys(HashSet<Key> pressed)
     {
-        HashSet<Key> pressed = [.. _keys.Where(k => RaylibApi.IsKeyPressed(k.Raylib)).Select(k => k.Key)];
+        pressed.Clear();
+        foreach ((KeyboardKey raylibKey, Key key) in _keys)
+        {
+            if (RaylibApi.IsKeyPressed(raylibKey))
+            {
+                pressed.Add(key);
+            }
+        }
+
         for (int code = RaylibApi.GetKeyPressed(); code != 0; code = RaylibApi.GetKeyPressed())
         {
             foreach ((KeyboardKey raylibKey, Key key) in _keys)
@@ -114,21 +152,21 @@ internal sealed class RaylibInput : IInputSource, IDisposable
                 }
             }
         }
-
-        return pressed;
     }
 
-    private static string ReadTypedText()
+    // Nothing typed, the usual case, makes no string.
+    private string ReadTypedText()
     {
-        var typed = new StringBuilder();
+        _typed.Clear();
+        Span<char> utf16 = stackalloc char[2];
         for (int codepoint = RaylibApi.GetCharPressed(); codepoint != 0; codepoint = RaylibApi.GetCharPressed())
         {
             if (Rune.IsValid(codepoint))
             {
-                typed.Append(char.ConvertFromUtf32(codepoint));
+                _typed.Append(utf16[..new Rune(codepoint).EncodeToUtf16(utf16)]);
             }
         }
 
-        return typed.ToString();
+        return _typed.Length == 0 ? "" : _typed.ToString();
     }
 }

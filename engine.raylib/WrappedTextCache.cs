@@ -23,13 +23,19 @@ internal sealed class WrappedTextCache
 
         if (!_lastFrame.Remove(key, out wrapped))
         {
-            List<string> lines = TextLayout.Wrap(text, width, line => measureWidth(line, fontSize));
-            wrapped = new WrappedText([.. lines], [.. lines.Select(line => measureWidth(line, fontSize))]);
+            wrapped = Wrap(text, fontSize, width, measureWidth);
             Wraps++;
         }
 
         _thisFrame[key] = wrapped;
         return wrapped;
+    }
+
+    // Apart from the lookup, which runs for every text drawn: its closures would otherwise be made every call.
+    private static WrappedText Wrap(string text, float fontSize, float width, Func<string, float, float> measureWidth)
+    {
+        List<string> lines = TextLayout.Wrap(text, width, line => measureWidth(line, fontSize));
+        return new WrappedText([.. lines], [.. lines.Select(line => measureWidth(line, fontSize))]);
     }
 
     /// <summary>Called once a frame: what this frame drew is kept for the next, the rest is let go.</summary>

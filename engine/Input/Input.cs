@@ -46,7 +46,14 @@ public static class Input
     internal static void BeginFrame(IInputSource source)
     {
         InputState state = _state.Value;
-        state.PreviousMouseButtons = state.Frame.MouseButtonsHeld;
+
+        // Copied, not kept: a source may fill the same frame again at this poll.
+        state.PreviousMouseButtons.Clear();
+        foreach (int button in state.Frame.MouseButtonsHeld)
+        {
+            state.PreviousMouseButtons.Add(button);
+        }
+
         state.TouchSupported = source.TouchSupported;
         state.Frame = source.Poll();
     }
@@ -55,7 +62,7 @@ public static class Input
     {
         public InputFrame Frame { get; set; } = new();
 
-        public HashSet<int> PreviousMouseButtons { get; set; } = [];
+        public HashSet<int> PreviousMouseButtons { get; } = [];
 
         public bool TouchSupported { get; set; }
     }

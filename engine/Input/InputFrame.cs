@@ -2,13 +2,16 @@ using System.Numerics;
 
 namespace Vantor;
 
-/// <summary>Everything the input devices reported for one frame.</summary>
+/// <summary>
+/// Everything the input devices reported for one frame. A device may fill the same frame at every poll, so what it
+/// holds is good until the next poll.
+/// </summary>
 public sealed class InputFrame
 {
     public List<Touch> Touches { get; init; } = [];
 
     /// <summary>Pointer position in screen pixels (origin bottom left).</summary>
-    public Vector2 MousePosition { get; init; }
+    public Vector2 MousePosition { get; set; }
 
     /// <summary>Mouse buttons held now: 0 primary, 1 secondary, 2 middle.</summary>
     public HashSet<int> MouseButtonsHeld { get; init; } = [];
@@ -20,10 +23,10 @@ public sealed class InputFrame
     public HashSet<int> MouseButtonsClicked { get; init; } = [];
 
     /// <summary>Wheel movement this frame: positive away from the player.</summary>
-    public float MouseScrollDelta { get; init; }
+    public float MouseScrollDelta { get; set; }
 
     /// <summary>Characters typed this frame, for text fields.</summary>
-    public string TypedText { get; init; } = "";
+    public string TypedText { get; set; } = "";
 
     public HashSet<Key> KeysHeld { get; init; } = [];
 

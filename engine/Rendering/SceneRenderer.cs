@@ -11,6 +11,9 @@ internal static class SceneRenderer
 {
     private static readonly RunScoped<SceneRendererState> _state = new(static () => new SceneRendererState());
 
+    // A delegate kept once: sorting through an IComparer wraps it in a new delegate on every call.
+    private static readonly Comparison<(float ViewZ, MeshDraw Draw)> _farthestFirst = static (x, y) => x.ViewZ.CompareTo(y.ViewZ);
+
     /// <summary>The static merge of the running scene, for tests.</summary>
     internal static StaticBatch StaticBatch => _state.Value.Batch;
 
@@ -61,7 +64,7 @@ internal static class SceneRenderer
             }
         }
 
-        state.Transparent.Sort(FarthestFirst.Instance);
+        state.Transparent.Sort(_farthestFirst);
         foreach ((_, MeshDraw draw) in state.Transparent)
         {
             frame.TranslucentMeshes.Add(draw);
@@ -82,13 +85,6 @@ internal static class SceneRenderer
         // The camera looks down the view's −Z, so the farther a mesh's centre, the lower its view z.
         Vector3 centre = Vector3.Transform(mesh.Bounds.Center, world);
         state.Transparent.Add((Vector3.Transform(centre, frame.View).Z, draw));
-    }
-
-    private sealed class FarthestFirst : IComparer<(float ViewZ, MeshDraw Draw)>
-    {
-        public static readonly FarthestFirst Instance = new();
-
-        public int Compare((float ViewZ, MeshDraw Draw) x, (float ViewZ, MeshDraw Draw) y) => x.ViewZ.CompareTo(y.ViewZ);
     }
 
     private sealed class SceneRendererState

@@ -10,6 +10,9 @@ public static class Frame
 
     public static Task NextUpdate(CancellationToken cancellationToken = default) => Scheduler.NextUpdate(cancellationToken);
 
+    /// <summary>The next update step as an awaitable that makes no task: for loops that wait every frame.</summary>
+    public static NextUpdateStep NextUpdateStep() => new(Scheduler);
+
     /// <summary>Ends at the first update step at least this much real time from now, whatever the time scale.</summary>
     public static Task DelayRealtime(int milliseconds, CancellationToken cancellationToken = default)
     {

@@ -16,6 +16,16 @@ internal sealed class FrameScheduler
 
     internal Task NextUpdate(CancellationToken cancellationToken) => Add(_nextUpdate, 0, cancellationToken);
 
+    /// <summary>Calls <paramref name="continuation"/> at the next check, in turn with the waits; allocates nothing once the lists have grown.</summary>
+    internal void ContinueAtNextUpdate(Action continuation)
+    {
+        ArgumentNullException.ThrowIfNull(continuation);
+        lock (_lock)
+        {
+            _nextUpdate.Add(new Waiter(null, continuation, 0, default));
+        }
+    }
+
     internal Task DelayRealtime(double until, CancellationToken cancellationToken) => Add(_realtime, until, cancellationToken);
 
     internal Task DelayScaled(double until, CancellationToken cancellationToken) => Add(_scaled, until, cancellationToken);
@@ -35,7 +45,14 @@ internal sealed class FrameScheduler
         foreach (Waiter waiter in _due)
         {
             waiter.Registration.Dispose();
-            waiter.Completion.TrySetResult();
+            if (waiter.Completion != null)
+            {
+                waiter.Completion.TrySetResult();
+            }
+            else
+            {
+                waiter.Continuation!();
+            }
         }
 
         _due.Clear();
@@ -49,10 +66,13 @@ internal sealed class FrameScheduler
         }
 
         var completion = new TaskCompletionSource();
-        CancellationTokenRegistration registration = cancellationToken.Register(() => completion.TrySetCanceled(cancellationToken));
+        // Registered only when it can be cancelled: the callback's closure would otherwise be made for nothing.
+        CancellationTokenRegistration registration = cancellationToken.CanBeCanceled
+            ? cancellationToken.Register(() => completion.TrySetCanceled(cancellationToken))
+            : default;
         lock (_lock)
         {
-            list.Add(new Waiter(completion, until, registration));
+            list.Add(new Waiter(completion, null, until, registration));
         }
 
         return completion.Task;
@@ -65,7 +85,7 @@ internal sealed class FrameScheduler
         for (int i = 0; i < waiters.Count; i++)
         {
             Waiter waiter = waiters[i];
-            if (waiter.Until <= now || waiter.Completion.Task.IsCompleted)
+            if (waiter.Until <= now || waiter.Completion!.Task.IsCompleted)
             {
                 due.Add(waiter);
             }
@@ -78,5 +98,6 @@ internal sealed class FrameScheduler
         waiters.RemoveRange(kept, waiters.Count - kept);
     }
 
-    private readonly record struct Waiter(TaskCompletionSource Completion, double Until, CancellationTokenRegistration Registration);
+    // A wait ends either a task (Completion) or calls an awaiting method's continuation (Continuation).
+    private readonly record struct Waiter(TaskCompletionSource? Completion, Action? Continuation, double Until, CancellationTokenRegistration Registration);
 }

@@ -29,32 +29,24 @@ internal static class TweenDriver
     {
         state.IsWaiting = true;
 
-        // A synchronous continuation runs inside the frame loop's check of due waits, on the main thread, ahead of
-        // the work queued for the update step; so code awaiting a tween resumes in the frame the tween ended.
-        Frame.NextUpdate().ContinueWith(
-            _ => OnNextUpdate(state),
-            CancellationToken.None,
-            TaskContinuationOptions.ExecuteSynchronously,
-            TaskScheduler.Default);
+        // Called inside the frame loop's check of due waits, on the main thread, ahead of the work queued for the
+        // update step; so code awaiting a tween resumes in the frame the tween ended. The callback is the state's
+        // own, so waiting allocates nothing.
+        Frame.Scheduler.ContinueAtNextUpdate(state.OnNextUpdate);
     }
 
     private static void OnNextUpdate(DriverState state)
     {
-        MainThreadContext? context = MainThreadContext.Running;
-        if (context == null || !ReferenceEquals(state, _run.Value))
+        if (MainThreadContext.Running == null || !ReferenceEquals(state, _run.Value))
         {
-            return;
-        }
-
-        // Should the runtime ever decline to run it inline, the tick still happens on the main thread.
-        if (!context.IsOnMainThread)
-        {
-            context.Post(_ => OnNextUpdate(state), null);
             return;
         }
 
         state.IsWaiting = false;
-        foreach (Tween tween in state.Tweens.ToArray())
+
+        // A tween's tick may start or kill tweens: the ones playing now are ticked from a copy kept for the purpose.
+        state.Ticking.AddRange(state.Tweens);
+        foreach (Tween tween in state.Ticking)
         {
             // A tween whose value cannot be read or set would fail every frame: it is logged and stopped, and the
             // others play on.
@@ -74,6 +66,7 @@ internal static class TweenDriver
             }
         }
 
+        state.Ticking.Clear();
         if (state.Tweens.Count > 0 && !state.IsWaiting)
         {
             WaitForNextUpdate(state);
@@ -82,7 +75,13 @@ internal static class TweenDriver
 
     private sealed class DriverState
     {
+        public DriverState() => OnNextUpdate = () => TweenDriver.OnNextUpdate(this);
+
         public List<Tween> Tweens { get; } = [];
+
+        public List<Tween> Ticking { get; } = [];
+
+        public Action OnNextUpdate { get; }
 
         public bool IsWaiting { get; set; }
     }

@@ -45,11 +45,13 @@ internal sealed class PieceMotion(LevelObjects objects, Action landed)
     /// </summary>
     public void DropFallingPieces(Board board)
     {
-        foreach (Player player in objects.Players)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        IReadOnlyList<Player> players = objects.Players;
+        for (int i = 0; i < players.Count; i++)
         {
-            if (player.ShouldBeDropping)
+            if (players[i].ShouldBeDropping)
             {
-                Drop(player, board);
+                Drop(players[i], board);
             }
         }
     }

@@ -22,6 +22,7 @@ public sealed class SandboxAds : Component
     private readonly List<SandboxAdNetwork> _networks = [];
     private GameObject? _bannerStrip;
     private Text? _bannerText;
+    private SandboxAdNetwork? _labelledBanner;
     private bool _unfocused;
     private bool _paused;
 
@@ -52,10 +53,13 @@ public sealed class SandboxAds : Component
             _bannerStrip.SetActive(banner != null);
         }
 
-        if (banner != null)
+        // The label is made when the banner's network changes, not every frame.
+        if (banner != null && banner != _labelledBanner)
         {
             _bannerText?.Value = "TEST AD - sandbox " + banner.Name + " banner";
         }
+
+        _labelledBanner = banner;
     }
 
     protected override void OnApplicationFocus(bool hasFocus)

@@ -134,7 +134,7 @@ public static class AsyncUtils
                 return;
             }
 
-            await Frame.NextUpdate();
+            await Frame.NextUpdateStep();
         }
     }
 
@@ -246,7 +246,7 @@ public static class AsyncUtils
         await Frame.DelayRealtime(timeMs);
         if (makeSureToSkipAFrame && Time.FrameCount == startFrame)
         {
-            await Frame.NextUpdate();
+            await Frame.NextUpdateStep();
         }
     }
 

@@ -36,7 +36,7 @@ public sealed class TaskService : ServiceBase
                 }
                 else
                 {
-                    await Frame.NextUpdate();
+                    await Frame.NextUpdateStep();
                 }
             }
         }

@@ -183,7 +183,21 @@ public sealed class SandboxAdNetwork : IAdNetworkSdk
     /// <summary>Delivers the load answers that are due by now.</summary>
     public void Update()
     {
+        // Called every frame: nothing is made unless an answer is due.
         float now = Now;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            if (_pending[i].DueAt <= now)
+            {
+                Deliver(now);
+                return;
+            }
+        }
+    }
+
+    // Answers are taken off before any is delivered: a listener may ask for another load.
+    private void Deliver(float now)
+    {
         List<PendingLoad> due = [.. _pending.Where(p => p.DueAt <= now)];
         _pending.RemoveAll(p => p.DueAt <= now);
         foreach (PendingLoad load in due)

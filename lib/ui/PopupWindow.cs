@@ -67,7 +67,7 @@ public class PopupWindow : Component
         // A window still fading in is not on the stack yet: closing it now would take the window under it off.
         while (system.IsOpening(GameObject))
         {
-            await Frame.NextUpdate();
+            await Frame.NextUpdateStep();
         }
 
         if (system.currentPopups.Contains(GameObject))

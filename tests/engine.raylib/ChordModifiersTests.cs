@@ -15,10 +15,12 @@ public sealed class ChordModifiersTests
     {
         var chords = new ChordModifiers();
 
+        // One set filled at every poll, as the window's input does.
+        HashSet<Key> held = [Key.Z];
         string[] seen = [.. polls.Select(poll =>
         {
             string[] parts = poll.Split(':');
-            HashSet<Key> held = chords.Held(Keys(parts[0]), [.. Keys(parts[1])]);
+            chords.Held([.. Keys(parts[0])], [.. Keys(parts[1])], held);
             return new string([.. held.Select(Letter).Order()]);
         })];
 

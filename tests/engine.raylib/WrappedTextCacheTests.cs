@@ -22,6 +22,24 @@ public sealed class WrappedTextCacheTests
         Assert.Equal([70f, 50f], first.Widths);
     }
 
+    [Fact]
+    public void DrawingAnUnchangedTextAgainAllocatesNothing()
+    {
+        _cache.Get("one two three", 20, bold: false, width: 80, _measure);
+        _cache.EndFrame();
+        _cache.Get("one two three", 20, bold: false, width: 80, _measure);
+        _cache.EndFrame();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 10; frame++)
+        {
+            _cache.Get("one two three", 20, bold: false, width: 80, _measure);
+            _cache.EndFrame();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData("a changed text", "one two four", 20f, false, 80f)]
     [InlineData("another size", "one two three", 24f, false, 80f)]

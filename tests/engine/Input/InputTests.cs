@@ -56,4 +56,41 @@ public sealed class InputTests : IDisposable
         Assert.Equal([(true, true, false), (false, true, false), (false, false, true), (false, false, false)], frames);
         Assert.Equal(point, Input.MousePosition);
     }
+
+    [Fact]
+    public void AFrameFilledAgainAtEveryPollStillShowsTheButtonsEdges()
+    {
+        var source = new RefillingSource();
+        var frames = new List<(bool Down, bool Held, bool Up)>();
+
+        foreach (bool held in new[] { true, true, false, false })
+        {
+            source.Held = held;
+            Input.BeginFrame(source);
+            frames.Add((Input.GetMouseButtonDown(0), Input.GetMouseButton(0), Input.GetMouseButtonUp(0)));
+        }
+
+        Assert.Equal([(true, true, false), (false, true, false), (false, false, true), (false, false, false)], frames);
+    }
+
+    // Hands back the same frame at every poll, as the window's input does.
+    private sealed class RefillingSource : IInputSource
+    {
+        private readonly InputFrame _frame = new();
+
+        public bool Held { get; set; }
+
+        public bool TouchSupported => false;
+
+        public InputFrame Poll()
+        {
+            _frame.MouseButtonsHeld.Clear();
+            if (Held)
+            {
+                _frame.MouseButtonsHeld.Add(0);
+            }
+
+            return _frame;
+        }
+    }
 }

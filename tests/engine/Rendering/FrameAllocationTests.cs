@@ -50,7 +50,7 @@ public sealed class FrameAllocationTests : IDisposable
         CanvasRenderer.Draw(frame);
     }
 
-    // A small board: static floor blocks, a moving piece, a see-through marker, a light and a HUD line.
+    // A small board: static floor blocks, a moving piece, two see-through markers (sorted by depth), a light and a HUD line.
     private static void BuildScene()
     {
         new GameObject("camera").AddComponent<Camera>().Transform.Position = new Vector3(2, 6, -6);
@@ -73,10 +73,14 @@ public sealed class FrameAllocationTests : IDisposable
         piece.Transform.Position = new Vector3(1, 1, 1);
         piece.SubMeshes = [cube];
         piece.Materials = [new Material("piece", new Color(1, 0, 0))];
-        MeshRenderer marker = new GameObject("marker").AddComponent<MeshRenderer>();
-        marker.Transform.Position = new Vector3(2, 1, 2);
-        marker.SubMeshes = [cube];
-        marker.Materials = [new Material("marker", new Color(1, 1, 0, 0.5f))];
+        var seeThrough = new Material("marker", new Color(1, 1, 0, 0.5f));
+        for (int x = 2; x < 4; x++)
+        {
+            MeshRenderer marker = new GameObject("marker").AddComponent<MeshRenderer>();
+            marker.Transform.Position = new Vector3(x, 1, 2);
+            marker.SubMeshes = [cube];
+            marker.Materials = [seeThrough];
+        }
 
         var hud = new GameObject("hud");
         hud.AddComponent<Canvas>();

@@ -228,4 +228,62 @@ public sealed class FrameTasksTests : IDisposable
         InvalidOperationException error = Assert.Throws<InvalidOperationException>(() => { _ = Frame.NextUpdate(); });
         Assert.Equal("No frame loop is running", error.Message);
     }
+
+    [Fact]
+    public void TheTasklessNextUpdateResumesOnTheMainThreadInTurnWithTheOtherWaits()
+    {
+        var resumed = new List<(string Wait, int Thread)>();
+        async Task WithTask(string name)
+        {
+            await Frame.NextUpdate();
+            resumed.Add((name, Environment.CurrentManagedThreadId));
+        }
+
+        async Task Taskless(string name)
+        {
+            await Frame.NextUpdateStep();
+            resumed.Add((name, Environment.CurrentManagedThreadId));
+        }
+
+        // Started from the frame loop's own work, as the game's code is.
+        Task[] waits = [];
+        MainThreadContext.Running!.Post(_ => waits = [WithTask("first"), Taskless("second"), WithTask("third")], null);
+        _host.Step();
+        Task fromWorker = Task.CompletedTask;
+        var worker = new Thread(() => fromWorker = Taskless("from a worker"));
+        worker.Start();
+        worker.Join();
+        waits = [.. waits, fromWorker];
+        Assert.Empty(resumed);
+
+        _host.Step();
+
+        Assert.All(waits, wait => Assert.True(wait.IsCompletedSuccessfully));
+        Assert.Equal(["first", "second", "third", "from a worker"], resumed.Select(static r => r.Wait));
+        Assert.All(resumed, r => Assert.Equal(_mainThreadId, r.Thread));
+    }
+
+    [Fact]
+    public void ALoopThatWaitsForEveryUpdateAllocatesNothingOnceWarm()
+    {
+        int laps = 0;
+        async Task Loop()
+        {
+            while (true)
+            {
+                laps++;
+                await Frame.NextUpdateStep();
+            }
+        }
+
+        _ = Loop();
+        _host.StepFrames(5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _host.StepFrames(100);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(106, laps);
+    }
 }

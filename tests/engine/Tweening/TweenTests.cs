@@ -225,4 +225,22 @@ public sealed class TweenTests : IDisposable
 
         Assert.IsType<InvalidOperationException>(error);
     }
+
+    [Fact]
+    public void PlayingTweensAllocateNothingFromFrameToFrame()
+    {
+        float a = 0;
+        float b = 0;
+        Tween.To(() => a, v => a = v, 1, 10).SetEase(Ease.Linear);
+        Tween.To(() => b, v => b = v, 1, 10).SetEase(Ease.Linear);
+        _host.StepFrames(5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _host.StepFrames(100);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.InRange(a, 0.1f, 0.9f);
+        Assert.Equal(a, b);
+    }
 }

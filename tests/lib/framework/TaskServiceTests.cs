@@ -38,6 +38,20 @@ public sealed class TaskServiceTests
         Assert.Equal(["late begins on main", "late ends on main"], steps);
     }
 
+    [Fact]
+    public void AnIdleQueueAllocatesNothingFromFrameToFrame()
+    {
+        using HeadlessHost host = AsyncUtilsTestHost.Start();
+        TaskService service = new();
+        service.Begin();
+        host.StepFrames(5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepFrames(100);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -10,6 +10,32 @@ public sealed class SandboxAdNetworkTests : IDisposable
     private SandboxAdNetwork AdMob => _run.Networks["AdMob"];
 
     [Fact]
+    public void ALoadNotYetDueCostsNothingPerFrame_AndIsAnsweredOnceDue()
+    {
+        var network = new SandboxAdNetwork("test", new Dictionary<AdType, SandboxFill> { [AdType.VideoInterstitial] = new(1, 2) });
+        List<string> loaded = [];
+        network.Loaded += (type, unit) => loaded.Add(unit);
+        network.Load(AdType.VideoInterstitial, "unit");
+        network.Update();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 60; frame++)
+        {
+            network.Update();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Empty(loaded);
+
+        _run.Host.StepFor(2.1f);
+        network.Update();
+        network.Update();
+
+        Assert.Equal(["unit"], loaded);
+        Assert.True(network.IsLoaded(AdType.VideoInterstitial, "unit"));
+    }
+
+    [Fact]
     public void AHeldInterstitialKeepsItsCountdownAndCannotBeClosedUntilItGoesOn()
     {
         AdMobAds admob = Loaded();
