@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 using Plovix.Plovlib;
 
@@ -218,6 +219,9 @@ public sealed class CenteredCamera : Singleton<CenteredCamera>
         Transform.Position = middle + (right * side) + (up * lift) - (forward * distance);
     }
 
+    // Run 60 times over every block's corners while the first level is framed: compiled at once with full
+    // optimisation, as unoptimised start-up code it took about 35 ms of the first frame.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private (float Left, float Right, float Bottom, float Top) ViewportExtents(Camera camera)
     {
         float left = float.MaxValue, right = float.MinValue, bottom = float.MaxValue, top = float.MinValue;
