@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -9,7 +10,7 @@ namespace Gridmoor.Desktop;
 /// <summary>
 /// Work the first frame would otherwise do on the main thread, done ahead on worker threads while the main thread
 /// waits for the window: the HUD's icons, and a first run of code the runtime compiles on first use (the JSON writer
-/// the telemetry writes its data with, rotating points as the camera's framing does). It touches no game state, so
+/// the telemetry writes its data with, stack traces with their lines, rotating points). It touches no game state, so
 /// the start-up's steps and what they log stay as they are.
 /// </summary>
 internal static class StartUpWarmUp
@@ -41,6 +42,9 @@ internal static class StartUpWarmUp
         _ = JsonSerializer.Serialize(new object(), typeof(object), options);
         var named = new { Text = "text", Single = 0.5f };
         _ = JsonSerializer.Serialize(named, named.GetType(), options);
+
+        // The log's stack traces with file and line, whose first one loads the symbol reader.
+        _ = new StackTrace(fNeedFileInfo: true).ToString();
 
         Quaternion rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.6f, 0);
         _ = Vector3.Transform(Vector3.One, Quaternion.Inverse(rotation));
