@@ -30,6 +30,8 @@ try
         return ShotsSheet.Write(options.ContactSheet);
     }
 
+    // Started before anything slow: it has the time the window takes to open.
+    StartUpWarmUp.Start();
     deployment = DeploymentSettings.Load(args, Environment.GetEnvironmentVariable);
     sandbox = options.Sandbox == null ? null : SandboxFile.Read(options.Sandbox);
     if (options.Level != null && !LevelMaps.BuiltIn.Values.Any(map => map.Contains(options.Level)))

@@ -68,7 +68,7 @@ internal sealed class MeshCache : IDisposable
     }
 
     // Drawn without an index buffer: raylib's indices are 16-bit, and a mesh may have more vertices than that names.
-    private static Raylib_cs.Mesh Upload(Mesh mesh)
+    private static unsafe Raylib_cs.Mesh Upload(Mesh mesh)
     {
         int count = mesh.Indices.Count;
         var gpu = new Raylib_cs.Mesh(count, count / 3);
@@ -84,6 +84,13 @@ internal sealed class MeshCache : IDisposable
         }
 
         RaylibApi.UploadMesh(ref gpu, false);
+
+        // Drawing reads the vertex buffers alone: raylib's own copy of the points would hold every mesh twice, the
+        // merged board's included. Unloading frees what is left.
+        RaylibApi.MemFree(gpu.Vertices);
+        RaylibApi.MemFree(gpu.Normals);
+        gpu.Vertices = null;
+        gpu.Normals = null;
         return gpu;
     }
 

@@ -91,11 +91,26 @@ public sealed class Camera : Component
         }
     }
 
+    // The rotation matrix of a quaternion applied to a point, in plain arithmetic. Framing a board runs this over
+    // every block's corners many times during the first frame, while the runtime's own quaternion transform still
+    // runs unoptimised code (about 30 ms then, on the largest level); this compiles ahead with the engine.
+    private static Vector3 Rotate(Vector3 v, Quaternion q)
+    {
+        float x2 = q.X + q.X, y2 = q.Y + q.Y, z2 = q.Z + q.Z;
+        float wx = q.W * x2, wy = q.W * y2, wz = q.W * z2;
+        float xx = q.X * x2, xy = q.X * y2, xz = q.X * z2;
+        float yy = q.Y * y2, yz = q.Y * z2, zz = q.Z * z2;
+        return new Vector3(
+            (v.X * (1 - yy - zz)) + (v.Y * (xy - wz)) + (v.Z * (xz + wy)),
+            (v.X * (xy + wz)) + (v.Y * (1 - xx - zz)) + (v.Z * (yz - wx)),
+            (v.X * (xz - wy)) + (v.Y * (yz + wx)) + (v.Z * (1 - xx - yy)));
+    }
+
     private float TanHalfFieldOfView => MathF.Tan(_fieldOfView * MathF.PI / 360);
 
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
-        Vector3 local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        Vector3 local = Rotate(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
         (float halfWidth, float halfHeight) = HalfViewAt(local.Z);
         return new Vector3(0.5f + (local.X / (2 * halfWidth)), 0.5f + (local.Y / (2 * halfHeight)), local.Z);
     }

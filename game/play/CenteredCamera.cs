@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 using Plovix.Plovlib;
 
@@ -221,7 +222,10 @@ public sealed class CenteredCamera : Singleton<CenteredCamera>
     private (float Left, float Right, float Bottom, float Top) ViewportExtents(Camera camera)
     {
         float left = float.MaxValue, right = float.MinValue, bottom = float.MaxValue, top = float.MinValue;
-        foreach (Vector3 corner in _corners)
+
+        // Over a span, not the list: the list's enumerator of points is compiled only at first use, and this loop
+        // runs 60 times over every block's corners while the first level is framed.
+        foreach (Vector3 corner in CollectionsMarshal.AsSpan(_corners))
         {
             Vector3 viewport = camera.WorldToViewportPoint(corner);
             left = MathF.Min(left, viewport.X);

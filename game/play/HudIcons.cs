@@ -28,7 +28,26 @@ public sealed class HudIcons
         Settings,
     ];
 
+    // The pixels depend on nothing but the shapes, so they are drawn once per process, on a worker thread when the
+    // start-up asks for them ahead of the HUD: about 50 ms that would otherwise fall between the window and the
+    // first frame. The texture only reads them.
+    private static readonly Lazy<byte[]> _pixels = new(Draw, LazyThreadSafetyMode.ExecutionAndPublication);
+
     public HudIcons()
+    {
+        Atlas = new PixelTexture("HUD icons", _shapes.Length * Size, Size, _pixels.Value);
+    }
+
+    /// <summary>The icons side by side, in the order of <see cref="HudIcon"/>.</summary>
+    public PixelTexture Atlas { get; }
+
+    /// <summary>Starts drawing the icons on a worker thread; a HUD made meanwhile waits for them.</summary>
+    public static void DrawAhead() => ThreadPool.UnsafeQueueUserWorkItem(static _ => _ = _pixels.Value, null);
+
+    /// <summary>Where an icon lies in the atlas, in its pixels.</summary>
+    public static RectangleF Source(HudIcon icon) => new((int)icon * Size, 0, Size, Size);
+
+    private static byte[] Draw()
     {
         byte[] pixels = new byte[_shapes.Length * Size * Size * 4];
         int stride = _shapes.Length * Size * 4;
@@ -56,14 +75,8 @@ public sealed class HudIcons
             }
         }
 
-        Atlas = new PixelTexture("HUD icons", _shapes.Length * Size, Size, pixels);
+        return pixels;
     }
-
-    /// <summary>The icons side by side, in the order of <see cref="HudIcon"/>.</summary>
-    public PixelTexture Atlas { get; }
-
-    /// <summary>Where an icon lies in the atlas, in its pixels.</summary>
-    public static RectangleF Source(HudIcon icon) => new((int)icon * Size, 0, Size, Size);
 
     // A triangle pointing left with a bar before it: back to the previous level.
     private static bool Previous(Vector2 p) =>

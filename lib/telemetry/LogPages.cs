@@ -8,11 +8,9 @@ namespace Plovix.Plovlib;
 /// The admin panel's log pages: the admin log, the accumulated profiling sections and the long main-thread spans,
 /// each newest or heaviest first, in a text panel that scrolls.
 /// </summary>
-public static class LogPages
+public static partial class LogPages
 {
     /// <summary>The look of the log panels when the game gives none: small enough for many lines, large enough to read.</summary>
-    private static readonly Regex Markup = new("</?(color(=[^>]*)?|b|i)>", RegexOptions.Compiled);
-
     public static readonly GUIStyle DefaultTemplate = new(AdminUIStyle.ReadOnlyTextAreaStyle) { FontSize = 22, Padding = new RectOffset(10, 10, 1, 1), TextColor = Vantor.Color.White };
 
     /// <summary>Adds a row of "Show Logs", "Show Profilings" and "Show Spans" to the panel's infrastructure section.</summary>
@@ -61,5 +59,10 @@ public static class LogPages
     }
 
     // The engine draws text as it is, so the markup that colours the records in a rich-text view is taken off.
-    private static string Plain(string record) => Markup.Replace(record, "");
+    private static string Plain(string record) => Markup().Replace(record, "");
+
+    // Made when the library is built: compiling it at run time took about 10 ms of every start, when the panels
+    // are added, for text that is only read once an operator opens a log page.
+    [GeneratedRegex("</?(color(=[^>]*)?|b|i)>")]
+    private static partial Regex Markup();
 }

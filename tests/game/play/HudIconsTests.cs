@@ -47,6 +47,19 @@ public sealed class HudIconsTests
         Assert.Contains(previous, static a => a is > 0 and < 255);
     }
 
+    // The pixels are drawn once, maybe ahead on a worker: HUDs made meanwhile on other threads wait for the whole
+    // drawing and all show the same icons.
+    [Fact]
+    public void IconsDrawnAheadAreWholeForEveryHudMadeMeanwhile()
+    {
+        HudIcons.DrawAhead();
+        PixelTexture[] atlases = [.. Enumerable.Range(0, 4).AsParallel().Select(static _ => new HudIcons().Atlas)];
+
+        // The last icon drawn is there in every atlas, as in one made alone.
+        Assert.All(atlases, atlas => Assert.Equal(Alpha(_atlas, HudIcon.Settings), Alpha(atlas, HudIcon.Settings)));
+        Assert.Contains(Alpha(_atlas, HudIcon.Settings), static a => a == 255);
+    }
+
     // Each HUD button shows its own icon from the atlas, square and large enough to read.
     [Fact]
     public void TheHudsButtonsShowTheirIcons()
@@ -68,16 +81,18 @@ public sealed class HudIconsTests
         Assert.Equal(7, frame.Ui.Count(static draw => draw.Kind == UiDrawKind.Texture));
     }
 
-    private static byte[] Alpha(HudIcon icon)
+    private static byte[] Alpha(HudIcon icon) => Alpha(_atlas, icon);
+
+    private static byte[] Alpha(PixelTexture atlas, HudIcon icon)
     {
         const int S = HudIcons.Size;
-        ReadOnlySpan<byte> pixels = _atlas.Pixels;
+        ReadOnlySpan<byte> pixels = atlas.Pixels;
         byte[] alpha = new byte[S * S];
         for (int y = 0; y < S; y++)
         {
             for (int x = 0; x < S; x++)
             {
-                alpha[(y * S) + x] = pixels[(((y * _atlas.Width) + ((int)icon * S) + x) * 4) + 3];
+                alpha[(y * S) + x] = pixels[(((y * atlas.Width) + ((int)icon * S) + x) * 4) + 3];
             }
         }
 
