@@ -17,6 +17,8 @@ public sealed class SteadyFrameAllocationTests
             Assert.Equal(1, scene.Hub.Count("Level_Start"));
         }
 
+        // The par's search of the board ends on the main thread when it ends, so the count waits for it.
+        scene.Host.RunUntil(static () => !GameView.Moves.Contains("PAR ?", StringComparison.Ordinal));
         scene.Host.StepFrames(120);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
