@@ -23,7 +23,7 @@ internal sealed class HintArrows
     private const float Thickness = 0.04f;
 
     private readonly Material _material = new("Hint Arrow", ArrowColor);
-    private readonly Dictionary<Direction, Mesh> _meshes = [];
+    private readonly ArrowMeshes _meshes = new(ArrowName, shaftStart: 0, ShaftLength, ShaftWidth, headLength: 1 - ShaftLength, HeadWidth, Thickness);
     private readonly List<GameObject> _arrows = [];
 
     /// <summary>The arrows shown now, as the cell under each and the way it points.</summary>
@@ -33,7 +33,7 @@ internal sealed class HintArrows
     public void Show(Level level, IReadOnlyList<(int X, int Z)> cells, Direction direction)
     {
         Clear();
-        Mesh mesh = MeshFor(direction);
+        Mesh mesh = _meshes.For(direction);
         foreach ((int x, int z) in cells)
         {
             var arrow = new GameObject(ArrowName);
@@ -60,30 +60,5 @@ internal sealed class HintArrows
         _arrows.ForEach(static arrow => GameObject.Destroy(arrow));
         _arrows.Clear();
         Shown = [];
-    }
-
-    private Mesh MeshFor(Direction direction)
-    {
-        if (_meshes.TryGetValue(direction, out Mesh? known))
-        {
-            return known;
-        }
-
-        (int dx, int dz) = direction.ToStep();
-        var along = new Vector3(dx, 0, dz);
-        var across = new Vector3(dz, 0, dx);
-        Vector3 shaftSize = (Vector3.Abs(along) * ShaftLength) + (Vector3.Abs(across) * ShaftWidth) + new Vector3(0, Thickness, 0);
-        var builder = new MeshBuilder().AddBox(along * (ShaftLength / 2), shaftSize);
-
-        // The head: a flat triangle from the shaft's end to the next cell's middle, seen from above and below.
-        Vector3 baseLeft = (along * ShaftLength) + (across * (HeadWidth / 2));
-        Vector3 baseRight = (along * ShaftLength) - (across * (HeadWidth / 2));
-        Vector3 tip = along;
-        var up = new Vector3(0, Thickness / 2, 0);
-        builder.AddTriangle(baseLeft + up, baseRight + up, tip + up, Vector3.UnitY);
-        builder.AddTriangle(baseLeft - up, baseRight - up, tip - up, -Vector3.UnitY);
-        Mesh mesh = builder.Build(ArrowName + " " + direction);
-        _meshes[direction] = mesh;
-        return mesh;
     }
 }

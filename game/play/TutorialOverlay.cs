@@ -21,7 +21,8 @@ public sealed class TutorialOverlay : Component
 
     private readonly Material _arrowMaterial = new("Tutorial Arrow", BoardLook.TutorialArrow);
     private readonly List<(Transform Arrow, Vector3 From, Vector3 Step)> _arrows = [];
-    private readonly Dictionary<Direction, Mesh> _meshes = [];
+    // From the box's middle towards the next cell, raised so it stands out over the box.
+    private readonly ArrowMeshes _meshes = new(ArrowName, shaftStart: -0.2f, shaftLength: 0.4f, shaftWidth: 0.2f, headLength: 0.35f, headWidth: 0.55f, thickness: 0.06f);
     private float _time;
 
     /// <summary>The swipe the arrows show; none until the first move is known.</summary>
@@ -57,7 +58,7 @@ public sealed class TutorialOverlay : Component
         Clear();
         (int dx, int dz) = direction.ToStep();
         var step = new Vector3(dx, 0, dz) * Slide;
-        Mesh mesh = MeshFor(direction);
+        Mesh mesh = _meshes.For(direction);
         foreach (PlayerData piece in board.PlayerDatas)
         {
             var arrow = new GameObject(ArrowName);
@@ -94,32 +95,4 @@ public sealed class TutorialOverlay : Component
     }
 
     protected override void OnDisable() => Clear();
-
-    // A flat arrow from the box's middle towards the next cell, raised so it stands out over the box.
-    private Mesh MeshFor(Direction direction)
-    {
-        if (_meshes.TryGetValue(direction, out Mesh? known))
-        {
-            return known;
-        }
-
-        (int dx, int dz) = direction.ToStep();
-        var along = new Vector3(dx, 0, dz);
-        var across = new Vector3(dz, 0, dx);
-        const float ShaftLength = 0.4f, ShaftWidth = 0.2f, HeadLength = 0.35f, HeadWidth = 0.55f, Thickness = 0.06f;
-        Vector3 shaftSize = (Vector3.Abs(along) * ShaftLength) + (Vector3.Abs(across) * ShaftWidth) + new Vector3(0, Thickness, 0);
-        var builder = new MeshBuilder().AddBox(along * ((ShaftLength / 2) - 0.2f), shaftSize);
-        Vector3 baseMiddle = along * (ShaftLength - 0.2f);
-        Vector3 tip = baseMiddle + (along * HeadLength);
-        var up = new Vector3(0, Thickness / 2, 0);
-        Vector3 left = baseMiddle + (across * (HeadWidth / 2));
-        Vector3 right = baseMiddle - (across * (HeadWidth / 2));
-        builder.AddTriangle(left + up, right + up, tip + up, Vector3.UnitY);
-        builder.AddTriangle(left - up, right - up, tip - up, -Vector3.UnitY);
-        builder.AddQuad(left - up, tip - up, tip + up, left + up, (tip - left) with { Y = 0 } + across);
-        builder.AddQuad(right - up, tip - up, tip + up, right + up, (tip - right) with { Y = 0 } - across);
-        Mesh mesh = builder.Build(ArrowName + " " + direction);
-        _meshes[direction] = mesh;
-        return mesh;
-    }
 }
