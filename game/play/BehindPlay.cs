@@ -9,11 +9,6 @@ internal static class BehindPlay
     /// <summary>Searches the level's grid; the task completes on the thread that awaits it, as the game's tasks do.</summary>
     public static Task<SolveResult> Solve(Level level, CancellationToken ct)
     {
-        if (!level.Bs.FitsPositions)
-        {
-            return FittingSolve.Level(level, ct);
-        }
-
         // The search reads its own copy of the grid, so editing may go on meanwhile.
         var bs = new BoardSnapshot(level.Bs);
         var done = new TaskCompletionSource<SolveResult>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -21,7 +16,7 @@ internal static class BehindPlay
         {
             try
             {
-                done.SetResult(FittingSolve.Grid(bs, ct));
+                done.SetResult(Solver.Solve(bs, SolverLimits.MaxVisitedStates, ct, null));
             }
             catch (OperationCanceledException) when (ct.IsCancellationRequested)
             {

@@ -13,7 +13,7 @@ internal sealed class BoardHintSearch
 
     /// <summary>Finds a shortest solution of a grid off the main thread; tests put in a search whose end they choose.</summary>
     internal Func<BoardSnapshot, CancellationToken, Task<SolveResult>> Solve { get; set; } =
-        static (bs, ct) => AsyncUtils.RunOnThreadPool(() => FittingSolve.Grid(bs, ct));
+        static (bs, ct) => AsyncUtils.RunOnThreadPool(() => Solver.Solve(bs, SolverLimits.MaxVisitedStates, ct, null));
 
     /// <summary>Whether a search is running.</summary>
     public bool IsSearching => _search.IsRunning;

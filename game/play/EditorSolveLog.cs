@@ -6,16 +6,18 @@ namespace SpecificGame;
 public static class EditorSolveLog
 {
     /// <summary>
-    /// The lines for a search's <paramref name="result"/>, or for its <paramref name="failure"/> when the grid could not
-    /// be searched at all; the solution is played on <paramref name="board"/> (a board of the grid searched) first.
+    /// The lines for a search's <paramref name="result"/>; the solution is played on <paramref name="board"/> (a board
+    /// of the grid searched) first.
     /// </summary>
-    public static IReadOnlyList<string> Lines(SolveResult? result, string? failure, Board board, double seconds)
+    public static IReadOnlyList<string> Lines(SolveResult result, Board board, double seconds)
     {
+        ArgumentNullException.ThrowIfNull(result);
         ArgumentNullException.ThrowIfNull(board);
         string searched = string.Format(CultureInfo.InvariantCulture, "(searched: {0:0.000} sec)", seconds);
-        if (result == null)
+        BoardSnapshot grid = board.Level.Bs;
+        if (result.TooLarge && !grid.FitsPositions)
         {
-            return [$"Too large to solve: {failure} {searched}"];
+            return [$"Too large to solve: the grid has {grid.XSize} rows and {grid.ZSize} columns; a search takes at most {BoardSnapshot.MaxSizeForPositions} of each {searched}"];
         }
 
         if (result.TooLarge)

@@ -64,18 +64,8 @@ public sealed partial class Game
             // The board that checks the answer is of the grid searched, whatever is edited meanwhile.
             var board = new Board(level);
             var clock = Stopwatch.StartNew();
-            SolveResult? result = null;
-            string? failure = null;
-            try
-            {
-                result = await EditorSolver(level);
-            }
-            catch (InvalidOperationException e)
-            {
-                failure = e.Message;
-            }
-
-            foreach (string line in EditorSolveLog.Lines(result, failure, board, clock.Elapsed.TotalSeconds))
+            SolveResult result = await EditorSolver(level);
+            foreach (string line in EditorSolveLog.Lines(result, board, clock.Elapsed.TotalSeconds))
             {
                 DebugX.Log(line);
             }

@@ -202,7 +202,7 @@ public sealed partial class Game
     // player has moved or left the level meanwhile.
     private async Task PointTutorial(Board board, TutorialOverlay tutorial)
     {
-        SolveResult result = await FittingSolve.Level(ActiveLevel, CancellationToken.None);
+        SolveResult result = await ActiveLevel.Solve(true, CancellationToken.None, null);
         if (_board == board && !_moveStarted && tutorial.GameObject.ActiveSelf && result.Solution is [Direction first, ..])
         {
             tutorial.Point(board, first);

@@ -21,7 +21,7 @@ internal sealed class HintSearch(Func<Text> display)
     /// put in a search whose end they choose, to place it between frames.
     /// </summary>
     internal Func<Level, CancellationToken, Task<SolveResult>> Solve { get; set; } =
-        static (level, ct) => FittingSolve.Level(level, ct);
+        static (level, ct) => level.Solve(true, ct, null);
 
     /// <summary>The hint display: the first letter of each move's direction, then the number of moves.</summary>
     public static string HintText(IReadOnlyList<Direction> solution)

@@ -19,7 +19,7 @@ internal sealed class ParSearch
     /// only searched ahead (the flag); tests put in a search whose end they choose, or count the searches.
     /// </summary>
     internal Func<Level, bool, CancellationToken, Task<SolveResult>> Solve { get; set; } =
-        static (level, ahead, ct) => ahead ? BehindPlay.Solve(level, ct) : FittingSolve.Level(level, ct);
+        static (level, ahead, ct) => ahead ? BehindPlay.Solve(level, ct) : level.Solve(true, ct, null);
 
     /// <summary>The par of <paramref name="level"/> when it is known already.</summary>
     public bool TryGet(Level level, out int? par) => _known.TryGetValue(level.Bs.ToFloorStr(), out par);

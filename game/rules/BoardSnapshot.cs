@@ -8,7 +8,7 @@ namespace SpecificGame;
 public sealed class BoardSnapshot
 {
     /// <summary>Positions are two bytes, so the pieces of larger grids cannot be addressed.</summary>
-    private const int MaxSizeForPositions = byte.MaxValue;
+    public const int MaxSizeForPositions = byte.MaxValue;
 
     public List<List<Cell>> Grid { get; }
 

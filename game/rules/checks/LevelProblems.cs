@@ -38,9 +38,7 @@ public static class LevelProblems
     public static SolveResult Solve(BoardSnapshot bs)
     {
         ArgumentNullException.ThrowIfNull(bs);
-        return bs.FitsPositions
-            ? Solver.Solve(bs, SolverLimits.MaxVisitedStates, CancellationToken.None, progress: null)
-            : new SolveResult(null, 0, TooLarge: true);
+        return Solver.Solve(bs, SolverLimits.MaxVisitedStates, CancellationToken.None, progress: null);
     }
 
     /// <summary>Whether the swipes, played on a board of the level, win it without losing on the way.</summary>

@@ -12,13 +12,16 @@ public static class Solver
     /// ends the search with <see cref="OperationCanceledException"/>. When more than
     /// <paramref name="maxVisitedStates"/> states would have to be kept (fewer for levels whose states take
     /// several words, see <see cref="SolverLimits.MaxVisitedStates"/>), the search stops as too large.
-    /// <paramref name="progress"/> hears the number of expanded states every hundred states and at the end.
+    /// <paramref name="progress"/> hears the number of expanded states every hundred states and at the end. A grid
+    /// whose cells a piece's position cannot name (more than 255 rows or columns, as editing can make) is too large.
     /// </summary>
     public static SolveResult Solve(BoardSnapshot bs, int maxVisitedStates, CancellationToken ct, IProgress<int>? progress)
     {
         ArgumentNullException.ThrowIfNull(bs);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxVisitedStates, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(maxVisitedStates, SolverLimits.MaxSupportedVisitedStates);
-        return BreadthFirstSearch.Run(bs, maxVisitedStates, ct, progress);
+        return bs.FitsPositions
+            ? BreadthFirstSearch.Run(bs, maxVisitedStates, ct, progress)
+            : new SolveResult(null, 0, TooLarge: true);
     }
 }

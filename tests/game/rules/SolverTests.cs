@@ -85,6 +85,15 @@ public class SolverTests
     }
 
     [Fact]
+    public void AGridWiderThanAPositionCanNameIsTooLargeRatherThanAnError()
+    {
+        SolveResult result = Solver.Solve(new BoardSnapshot(Rows("1p" + string.Concat(Enumerable.Repeat("1_", 254)) + "1t")), SolverLimits.MaxVisitedStates, CancellationToken.None, null);
+
+        Assert.True(result.TooLarge);
+        Assert.Null(result.Solution);
+    }
+
+    [Fact]
     public void DoesNotChangeTheGridItSearches()
     {
         var bs = new BoardSnapshot(Rows("1p1p1t", "1_1_1t"));
