@@ -10,9 +10,9 @@ namespace SpecificGame;
 public static class FloorChecks
 {
     /// <summary>A piece's position is two bytes, in the game as in the solver, so no grid may be larger.</summary>
-    public const int MaxRows = byte.MaxValue;
+    public const int MaxRows = BoardSnapshot.MaxSizeForPositions;
 
-    public const int MaxColumns = byte.MaxValue;
+    public const int MaxColumns = BoardSnapshot.MaxSizeForPositions;
 
     /// <summary>Far more than the largest grid needs (255 rows of 255 cells take 130 560 characters).</summary>
     public const int MaxFloorChars = 1 << 20;

@@ -6,9 +6,6 @@ namespace SpecificGame;
 /// </summary>
 public static class LevelProblems
 {
-    public const int MaxRows = FloorChecks.MaxLevelRows;
-    public const int MaxColumns = FloorChecks.MaxLevelColumns;
-
     /// <summary>The level's problems, each naming the level; <paramref name="result"/> is its search, see <see cref="Solve"/>.</summary>
     public static List<string> Of(LevelRecord record, SolveResult result)
     {
@@ -20,9 +17,9 @@ public static class LevelProblems
             .Concat(FloorChecks.RowShapeProblems(record.GridRows))
             .Concat(SettingRanges.Problems(record.Level));
         List<string> problems = [.. found.Select(problem => $"Level \"{name}\": {problem}")];
-        if (bs.XSize > MaxRows || bs.ZSize > MaxColumns)
+        if (bs.XSize > FloorChecks.MaxLevelRows || bs.ZSize > FloorChecks.MaxLevelColumns)
         {
-            problems.Add($"Level \"{name}\" is {bs.XSize} x {bs.ZSize}; a grid is at most {MaxRows} x {MaxColumns}");
+            problems.Add($"Level \"{name}\" is {bs.XSize} x {bs.ZSize}; a grid is at most {FloorChecks.MaxLevelRows} x {FloorChecks.MaxLevelColumns}");
         }
 
         // A grid too large to address is not searched, and the size problem above already says so.

@@ -18,9 +18,9 @@ public sealed record LevelRequest(int Rows, int Columns, int Boxes, int MinPar, 
     /// <summary>The first thing wrong with the request, or null when it can be generated.</summary>
     public string? Problem()
     {
-        if (Rows is < MinSize or > LevelProblems.MaxRows || Columns is < MinSize or > LevelProblems.MaxColumns)
+        if (Rows is < MinSize or > FloorChecks.MaxLevelRows || Columns is < MinSize or > FloorChecks.MaxLevelColumns)
         {
-            return $"the size {Rows}x{Columns} is outside {MinSize}x{MinSize} to {LevelProblems.MaxRows}x{LevelProblems.MaxColumns}";
+            return $"the size {Rows}x{Columns} is outside {MinSize}x{MinSize} to {FloorChecks.MaxLevelRows}x{FloorChecks.MaxLevelColumns}";
         }
 
         if (Boxes is < MinBoxes or > MaxBoxes)
