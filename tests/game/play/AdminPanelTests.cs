@@ -265,6 +265,10 @@ public sealed class AdminPanelTests
             // The experiments travel with each upload's common fields.
             JsonElement upload = first.Backend.Uploads.Last(static u => u.GetProperty("beacons").EnumerateArray().Any(static b => b.GetProperty("event").GetString() == "admin.show"));
             Assert.Equal(picked, upload.GetProperty("common").GetProperty("experiments").GetProperty("gfx_quality").GetInt64());
+
+            // The pick is written to the disk behind play; the run ends once it is there, as a player's run would.
+            long value = picked;
+            first.Host.RunUntil(() => RememberedValue(data.File("StickyConfigValues.json"), "gfx_quality") == value);
         }
 
         using var second = GameFixture.FullGame().WithRemoteSettings(settings).OnDataFolder(data.Path).Build();
@@ -272,6 +276,20 @@ public sealed class AdminPanelTests
         Task reloaded = KBase.RemoteConfigBase!.WaitForConfigData();
         second.Host.RunUntil(() => reloaded.IsCompleted);
         Assert.Equal(picked, KBase.InfraConf!.gfx_quality);
+    }
+
+    // The remembered value of a key in the remembered-values file, or null while the file does not hold it.
+    private static long? RememberedValue(string file, string key)
+    {
+        try
+        {
+            using JsonDocument values = JsonDocument.Parse(File.ReadAllText(file));
+            return values.RootElement.TryGetProperty(key, out JsonElement remembered) ? remembered.GetProperty("value").GetInt64() : null;
+        }
+        catch (Exception error) when (error is IOException or JsonException)
+        {
+            return null;
+        }
     }
 
     [Fact]
